@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Loopline.Platform;
+
+/// <summary>What happened to the finger, in order, during one frame.</summary>
+public enum FingerEventKind { Down, Move, Up }
+
+public readonly record struct FingerEvent(FingerEventKind Kind, Vector2 Position);
+
+/// <summary>One frame's raw input as a backend (or a script) reports it, in logical screen pixels.</summary>
+public sealed class FrameInput
+{
+    public List<FingerEvent> Finger { get; } = new();
+    public List<Key> KeysPressed { get; } = new();
+    public List<Key> KeysReleased { get; } = new();
+    public float Wheel { get; set; }
+
+    public void Clear()
+    {
+        Finger.Clear();
+        KeysPressed.Clear();
+        KeysReleased.Clear();
+        Wheel = 0;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Loopline.Platform.Files;
+
+namespace Loopline.Platform;
+
+/// <summary>
+/// The stored settings: 32-bit ints, 32-bit floats and texts by case-sensitive key. A missing key reads as
+/// 0, 0.0 or "". Writes are seen at once by every later read; the file on disk follows at the end of a frame
+/// (coalesced to about once a second), before every save-file write, and on quit, always atomically.
+/// A damaged file is kept aside under a new name, logged, and the store starts empty.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly IFileOps ops;
+    private readonly GameLog log;
+    private readonly Func<DateTime> utcNow;
+    private double secondsSinceWrite = double.MaxValue;
+
+    /// <param name="path">The settings file, or null for a store that lives in memory only.</param>
+    public SettingsStore(string? path, GameLog log, IFileOps? ops = null, Func<DateTime>? utcNow = null)
+    {
+        Path = path;
+        this.log = log;
+        this.ops = ops ?? RealFileOps.Instance;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public string? Path { get; }
+
+    /// <summary>Something changed since the file was last written.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>The last write to disk failed; the next flush tries again.</summary>
+    public bool LastWriteFailed { get; private set; }
+
+    public int Count => entries.Count;
+
+    public IEnumerable<string> Keys => entries.Keys;
+
+    public int getInt(string key) => entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : 0;
+
+    public float getFloat(string key) => entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : 0f;
+
+    public string getString(string key) => entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : "";
+
+    public bool hasKey(string key) => entries.ContainsKey(key);
+
+    public void setInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void setFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void setString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0f, value ?? ""));
+
+    public void deleteAll()
+    {
+        if (entries.Count == 0)
+            return;
+        entries.Clear();
+        IsDirty = true;
+    }
+
+    public void deleteKey(string key)
+    {
+        if (entries.Remove(key))
+            IsDirty = true;
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        if (entries.TryGetValue(key, out var old) && old == entry)
+            return;
+        entries[key] = entry;
+        IsDirty = true;
+    }
+
+    /// <summary>Reads the file. A missing file is an empty store; a damaged one is kept aside, logged, and the store starts empty.</summary>
+    public void Load()
+    {
+        entries.Clear();
+        IsDirty = false;
+        if (Path is null)
+            return;
+        DurableFile.RemoveLeftovers(ops, Path);
+        if (!ops.Exists(Path))
+            return;
+        byte[] bytes;
+        try
+        {
+            bytes = ops.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"settings file could not be read ({e.Message}); using defaults");
+            return;
+        }
+        if (TryParse(bytes, entries, out var reason))
+            return;
+        entries.Clear();
+        var aside = DurableFile.KeepAside(ops, Path, utcNow());
+        log.Write(aside is null
+            ? $"settings file is damaged ({reason}) and could not be moved aside; using defaults"
+            : $"settings file is damaged ({reason}); kept aside as {System.IO.Path.GetFileName(aside)}, using defaults");
+        // The defaults get written at the next flush, now that the damaged file is safe under its new name.
+        IsDirty = aside is not null;
+    }
+
+    /// <summary>Called by the loop at the end of every frame; writes at most about once a second.</summary>
+    public void EndOfFrame(float deltaSeconds)
+    {
+        secondsSinceWrite += deltaSeconds;
+        if (IsDirty && secondsSinceWrite >= 1.0)
+            Flush();
+    }
+
+    /// <summary>Writes the file now if anything changed. Returns false when the write failed (it is logged).</summary>
+    public bool Flush()
+    {
+        if (!IsDirty || Path is null)
+            return true;
+        try
+        {
+            DurableFile.Write(ops, Path, Serialize());
+            IsDirty = false;
+            LastWriteFailed = false;
+            secondsSinceWrite = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!LastWriteFailed)
+                log.Write($"settings could not be written ({e.Message}); will try again");
+            LastWriteFailed = true;
+            secondsSinceWrite = 0;
+            return false;
+        }
+    }
+
+    internal byte[] Serialize()
+    {
+        var values = new JsonObject();
+        foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            values[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["int"] = e.Int },
+                Kind.Float => new JsonObject { ["float"] = JsonValue.Create(e.Float) },
+                _ => new JsonObject { ["text"] = e.Text },
+            };
+        }
+        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["values"] = values };
+        return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
+    }
+
+    /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
+    internal static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string reason)
+    {
+        try
+        {
+            var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }) as JsonObject;
+            if (root is null || root["format"]?.GetValue<string>() != "loopline-settings")
+            {
+                reason = "not a settings file";
+                return false;
+            }
+            if (root["version"]?.GetValue<int>() != FormatVersion)
+            {
+                reason = "unknown version";
+                return false;
+            }
+            if (root["values"] is not JsonObject values)
+            {
+                reason = "no values";
+                return false;
+            }
+            foreach (var (key, node) in values)
+            {
+                if (node is not JsonObject typed || typed.Count != 1)
+                {
+                    reason = $"bad entry {key}";
+                    return false;
+                }
+                var (type, value) = typed.First();
+                into[key] = type switch
+                {
+                    "int" => new Entry(Kind.Int, value!.GetValue<int>(), 0f, null),
+                    "float" => new Entry(Kind.Float, 0, ReadFloat(value!), null),
+                    "text" => new Entry(Kind.Text, 0, 0f, value!.GetValue<string>()),
+                    _ => throw new FormatException($"unknown type {type}"),
+                };
+            }
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or OverflowException)
+        {
+            reason = e.Message.Split('\n')[0];
+            return false;
+        }
+    }
+
+    private static float ReadFloat(JsonNode value)
+    {
+        // Floats are written as numbers, and NaN or infinities as the named literals in strings.
+        var element = value.GetValue<JsonElement>();
+        return element.ValueKind == JsonValueKind.String
+            ? JsonSerializer.Deserialize<float>(element.GetRawText(), WriteOptions)
+            : element.GetSingle();
+    }
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    internal enum Kind : byte { Int, Float, Text }
+
+    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+}

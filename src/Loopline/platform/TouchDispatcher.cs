@@ -1,0 +1,315 @@
+using System.Numerics;
+using Loopline.Platform.UI;
+using Loopline.Platform.World;
+
+namespace Loopline.Platform;
+
+/// <summary>
+/// Turns one frame's finger events into notifications (step 2 of the frame). Each move is swept as a
+/// segment through every touch area, so a fast finger that jumps past an area in one frame still enters
+/// and leaves it, in the order of its path; at one point of the path leaves come before enters, and
+/// interface images before world areas. A press goes to the topmost interface image under the finger
+/// and, only when there is none, to the world areas under it. Enter and leave happen only while the finger
+/// is down; lifting it sends up (to what the press went to) and silently forgets what it was inside.
+/// Within a frame: moves first, in order, then the up, so a fast stroke that ends on the start zone enters
+/// it before it is released.
+/// </summary>
+public sealed class TouchDispatcher
+{
+    private readonly Engine engine;
+    private readonly List<ScreenObject> uiInside = new();
+    private readonly List<Image> uiCandidates = new();
+    private readonly List<(float T, int Order, ScreenObject Obj, bool Enter, int Seq)> events = new();
+    private readonly List<ScreenObject> pressTargets = new();
+    private readonly List<TouchArea> areaSnapshot = new();
+
+    internal TouchDispatcher(Engine engine) => this.engine = engine;
+
+    private Touch Touch => engine.Touch;
+
+    internal void Dispatch(FrameInput input)
+    {
+        var t = Touch;
+        t.WentDown = false;
+        t.WentUp = false;
+        t.PreviousPosition = t.Position;
+        t.Wheel = input.Wheel;
+        t.SetKeys(input.KeysPressed, input.KeysReleased);
+        foreach (var e in input.Finger)
+        {
+            switch (e.Kind)
+            {
+                case FingerEventKind.Down:
+                    if (t.IsDown)
+                        Up(t.Position);
+                    Down(e.Position);
+                    break;
+                case FingerEventKind.Move:
+                    if (t.IsDown)
+                        Move(e.Position);
+                    else
+                        t.Position = e.Position;
+                    break;
+                case FingerEventKind.Up:
+                    if (t.IsDown)
+                    {
+                        Move(e.Position);
+                        Up(e.Position);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void Down(Vector2 p)
+    {
+        var t = Touch;
+        t.IsDown = true;
+        t.WentDown = true;
+        t.Position = p;
+        t.DownPosition = p;
+        CollectUiCandidates();
+        // Everything under the finger is entered at the press.
+        Sweep(p, p);
+        var top = TopInterfaceAt(p);
+        t.PressedOnInterface = top is not null;
+        pressTargets.Clear();
+        if (top is not null)
+        {
+            pressTargets.Add(top);
+        }
+        else
+        {
+            var world = engine.Camera.ScreenToWorld(p);
+            Snapshot();
+            foreach (var area in areaSnapshot)
+                if (area.IsActiveAndEnabled && area.Contains(new Vector2(world.X, world.Y)))
+                    pressTargets.Add(area.Object);
+        }
+        foreach (var obj in pressTargets)
+            Notify(obj, static c => c.OnFingerDown());
+    }
+
+    private void Move(Vector2 p)
+    {
+        var from = Touch.Position;
+        CollectUiCandidates();
+        Sweep(from, p);
+        Touch.Position = p;
+    }
+
+    private void Up(Vector2 p)
+    {
+        var t = Touch;
+        t.Position = p;
+        t.IsDown = false;
+        t.WentUp = true;
+        foreach (var obj in pressTargets.ToArray())
+            if (obj.Exists)
+                Notify(obj, static c => c.OnFingerUp());
+        pressTargets.Clear();
+        uiInside.Clear();
+        foreach (var area in engine.Objects.TouchAreas)
+            area.FingerInside = false;
+    }
+
+    /// <summary>Called when a touch area joins: created under a finger that is down, it counts as entered.</summary>
+    internal void OnAreaCreated(TouchArea area)
+    {
+        if (!Touch.IsDown)
+            return;
+        var world = engine.Camera.ScreenToWorld(Touch.Position);
+        area.FingerInside = area.Object.ActiveInHierarchy && area.Contains(new Vector2(world.X, world.Y));
+    }
+
+    internal void ForgetDestroyed()
+    {
+        uiInside.RemoveAll(static o => !o.Exists);
+        pressTargets.RemoveAll(static o => !o.Exists);
+    }
+
+    /// <summary>A scroll view took over the gesture: no button under the finger may click.</summary>
+    public void CancelButtonPresses()
+    {
+        foreach (var obj in pressTargets)
+            obj.Get<Button>()?.CancelPress();
+    }
+
+    /// <summary>The topmost active interface image that takes touches at a screen point, or null.</summary>
+    public ScreenObject? TopInterfaceAt(Vector2 p)
+    {
+        CollectUiCandidates();
+        for (var i = uiCandidates.Count - 1; i >= 0; i--)
+            if (uiCandidates[i].Object.Rect!.TouchRect.Contains(p))
+                return uiCandidates[i].Object;
+        return null;
+    }
+
+    private void Sweep(Vector2 from, Vector2 to)
+    {
+        events.Clear();
+        // Interface images, in screen pixels.
+        for (var i = 0; i < uiCandidates.Count; i++)
+        {
+            var obj = uiCandidates[i].Object;
+            var inside = uiInside.Contains(obj);
+            AddEvents(obj, inside, SegmentBox(from, to, obj.Rect!.TouchRect), 0);
+        }
+        // World areas, in world units.
+        var a = engine.Camera.ScreenToWorld(from);
+        var b = engine.Camera.ScreenToWorld(to);
+        var wa = new Vector2(a.X, a.Y);
+        var wb = new Vector2(b.X, b.Y);
+        Snapshot();
+        foreach (var area in areaSnapshot)
+        {
+            if (!area.IsActiveAndEnabled)
+                continue;
+            var span = area.IsCircle
+                ? SegmentCircle(wa, wb, area.WorldCenter, area.WorldRadius)
+                : SegmentBox(wa, wb, BoxOf(area));
+            AddEvents(area.Object, area.FingerInside, span, 1);
+        }
+        if (events.Count == 0)
+            return;
+        events.Sort(static (x, y) =>
+        {
+            var c = x.T.CompareTo(y.T);
+            if (c != 0)
+                return c;
+            if (x.Obj == y.Obj)
+                return x.Seq.CompareTo(y.Seq); // one area grazed at a point: enter, then leave
+            c = x.Enter.CompareTo(y.Enter); // leaves (false) first
+            return c != 0 ? c : x.Order.CompareTo(y.Order);
+        });
+        foreach (var (_, order, obj, enter, _) in events.ToArray())
+        {
+            if (!obj.Exists)
+                continue;
+            if (order == 0)
+            {
+                if (enter)
+                    uiInside.Add(obj);
+                else
+                    uiInside.Remove(obj);
+            }
+            else
+            {
+                var area = obj.Get<TouchArea>();
+                if (area is not null)
+                    area.FingerInside = enter;
+            }
+            if (enter)
+                Notify(obj, static c => c.OnFingerEnter());
+            else
+                Notify(obj, static c => c.OnFingerLeave());
+        }
+    }
+
+    private void AddEvents(ScreenObject obj, bool inside, (float In, float Out)? span, int order)
+    {
+        // The path is inside the area for t in [In, Out]; compare with what we believed at t = 0.
+        var insideAtStart = span is { } s0 && s0.In <= 0f && s0.Out >= 0f;
+        if (inside != insideAtStart)
+        {
+            events.Add((0f, order, obj, insideAtStart, events.Count));
+            inside = insideAtStart;
+        }
+        if (span is not { } s)
+            return;
+        if (!inside && s.In > 0f && s.In <= 1f)
+        {
+            events.Add((s.In, order, obj, true, events.Count));
+            inside = true;
+        }
+        if (inside && s.Out >= 0f && s.Out < 1f)
+            events.Add((MathF.Max(s.Out, s.In), order, obj, false, events.Count));
+    }
+
+    private static Rect BoxOf(TouchArea area)
+    {
+        var c = area.WorldCenter;
+        var s = area.WorldBoxSize;
+        return new Rect(c.X - s.X / 2, c.Y - s.Y / 2, s.X, s.Y);
+    }
+
+    /// <summary>The parameter interval [in, out] of a segment inside a circle, or null.</summary>
+    internal static (float, float)? SegmentCircle(Vector2 a, Vector2 b, Vector2 c, float r)
+    {
+        var d = b - a;
+        var f = a - c;
+        var aa = Vector2.Dot(d, d);
+        var cc = Vector2.Dot(f, f) - r * r;
+        if (aa < 1e-12f)
+            return cc <= 0 ? (0f, 1f) : null;
+        var bb = 2 * Vector2.Dot(f, d);
+        var disc = bb * bb - 4 * aa * cc;
+        if (disc < 0)
+            return null;
+        var sq = MathF.Sqrt(disc);
+        var t1 = (-bb - sq) / (2 * aa);
+        var t2 = (-bb + sq) / (2 * aa);
+        if (t2 < 0 || t1 > 1)
+            return null;
+        return (t1, t2);
+    }
+
+    /// <summary>The parameter interval [in, out] of a segment inside a box (edges included), or null.</summary>
+    internal static (float, float)? SegmentBox(Vector2 a, Vector2 b, Rect box)
+    {
+        float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
+        var d = b - a;
+        if (!Slab(a.X, d.X, box.Left, box.Right, ref tmin, ref tmax) || !Slab(a.Y, d.Y, box.Bottom, box.Top, ref tmin, ref tmax))
+            return null;
+        if (tmax < 0 || tmin > 1 || tmin > tmax)
+            return null;
+        return (tmin, tmax);
+    }
+
+    private static bool Slab(float start, float dir, float lo, float hi, ref float tmin, ref float tmax)
+    {
+        if (MathF.Abs(dir) < 1e-12f)
+            return start >= lo && start <= hi;
+        var t1 = (lo - start) / dir;
+        var t2 = (hi - start) / dir;
+        if (t1 > t2)
+            (t1, t2) = (t2, t1);
+        tmin = MathF.Max(tmin, t1);
+        tmax = MathF.Min(tmax, t2);
+        return tmin <= tmax;
+    }
+
+    private void Snapshot()
+    {
+        areaSnapshot.Clear();
+        areaSnapshot.AddRange(engine.Objects.TouchAreas);
+    }
+
+    /// <summary>Active interface images that take touches, in drawing order (last is topmost).</summary>
+    private void CollectUiCandidates()
+    {
+        uiCandidates.Clear();
+        foreach (var canvas in engine.Renderer.CanvasesInOrder())
+            Collect(canvas.Object);
+    }
+
+    private void Collect(ScreenObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var image = obj.Get<Image>();
+        if (image is { ReceivesTouches: true, Enabled: true } && obj.Rect is not null)
+            uiCandidates.Add(image);
+        foreach (var child in obj.Children)
+            Collect(child);
+    }
+
+    private void Notify(ScreenObject obj, Action<ITouchable> call)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        foreach (var c in obj.Components.ToArray())
+            if (c is ITouchable touchable && c.Enabled)
+                engine.Invoke(c, () => call(touchable));
+    }
+}

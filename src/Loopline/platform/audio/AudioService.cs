@@ -1,0 +1,100 @@
+namespace Loopline.Platform.Audio;
+
+/// <summary>One entry of the record of played sounds, for tests.</summary>
+public readonly record struct PlayedSound(long Frame, string Clip, float Volume, bool IsMusic);
+
+/// <summary>
+/// One-shot sounds with a volume scale and one music channel (clip, volume, play, pause). Every play is
+/// recorded with its frame so tests can check the game's sound behaviour even when the device is silent.
+/// Volumes are kept within 0 to 1.
+/// </summary>
+public sealed class AudioService
+{
+    private readonly IAudioDevice device;
+    private readonly Func<long> frame;
+    private readonly List<PlayedSound> played = new();
+    private float musicVolume = 1f;
+
+    public AudioService(IAudioDevice device, Func<long> frame)
+    {
+        this.device = device;
+        this.frame = frame;
+    }
+
+    public bool IsAvailable => device.IsAvailable;
+
+    /// <summary>Master scale for effects (a player setting), 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Master scale for music (a player setting), 0 to 1.</summary>
+    public float MusicMasterVolume { get; set; } = 1f;
+
+    public IReadOnlyList<PlayedSound> Played => played;
+
+    public SoundClip? MusicClip { get; private set; }
+
+    public bool MusicPlaying { get; private set; }
+
+    /// <summary>The music channel's own volume, 0 to 1 (fades move it).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            device.SetMusicVolume(musicVolume * Math.Clamp(MusicMasterVolume, 0f, 1f));
+        }
+    }
+
+    public void PlayOneShot(SoundClip clip, float volumeScale = 1f)
+    {
+        var v = Math.Clamp(volumeScale, 0f, 1f);
+        Record(new PlayedSound(frame(), clip.Name, v, false));
+        device.PlayOneShot(clip, v * Math.Clamp(EffectsVolume, 0f, 1f));
+    }
+
+    public void SetMusic(SoundClip? clip)
+    {
+        if (MusicClip == clip)
+            return;
+        MusicClip = clip;
+        device.SetMusic(clip);
+        MusicPlaying = false;
+    }
+
+    public void PlayMusic()
+    {
+        if (MusicClip is null)
+            return;
+        Record(new PlayedSound(frame(), MusicClip.Name, musicVolume, true));
+        device.SetMusicVolume(musicVolume * Math.Clamp(MusicMasterVolume, 0f, 1f));
+        device.PlayMusic();
+        MusicPlaying = true;
+    }
+
+    public void PauseMusic()
+    {
+        device.PauseMusic();
+        MusicPlaying = false;
+    }
+
+    public void StopMusic()
+    {
+        device.StopMusic();
+        MusicPlaying = false;
+    }
+
+    /// <summary>Re-applies the master volumes after a settings change.</summary>
+    public void ApplyVolumes() => device.SetMusicVolume(musicVolume * Math.Clamp(MusicMasterVolume, 0f, 1f));
+
+    internal void Update() => device.Update();
+
+    internal void Close() => device.Close();
+
+    private void Record(PlayedSound sound)
+    {
+        if (played.Count > 5000)
+            played.RemoveRange(0, 2500);
+        played.Add(sound);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Loopline.Platform.Audio;
+
+/// <summary>What a backend's sound output does; the game talks to <see cref="AudioService"/> instead.</summary>
+public interface IAudioDevice
+{
+    /// <summary>False when there is no sound device: the game then runs silent.</summary>
+    bool IsAvailable { get; }
+    void PlayOneShot(SoundClip clip, float volume);
+    void SetMusic(SoundClip? clip);
+    void SetMusicVolume(float volume);
+    void PlayMusic();
+    void PauseMusic();
+    void StopMusic();
+    bool IsMusicPlaying { get; }
+
+    /// <summary>Called once per frame to keep the music stream fed.</summary>
+    void Update();
+    void Close();
+}

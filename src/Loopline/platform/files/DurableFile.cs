@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Loopline.Platform.Files;
+
+/// <summary>
+/// Atomic replacement of a whole file: write a temporary file beside it, flush it to the disk, rename it
+/// over the old file, then flush the folder. A crash at any moment leaves either the old or the new file.
+/// </summary>
+public static class DurableFile
+{
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Writes atomically; throws (an <see cref="IOException"/> or access error) and leaves the old file whole on failure.</summary>
+    public static void Write(IFileOps ops, string path, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var temp = path + TempSuffix;
+        try
+        {
+            ops.WriteNew(temp, bytes);
+            ops.FlushFile(temp);
+            ops.Replace(temp, path);
+        }
+        catch
+        {
+            TryDelete(ops, temp);
+            throw;
+        }
+        ops.FlushFolder(folder);
+    }
+
+    /// <summary>Removes temporary files a crash left behind for the file at <paramref name="path"/>.</summary>
+    public static void RemoveLeftovers(IFileOps ops, string path)
+    {
+        var temp = path + TempSuffix;
+        if (ops.Exists(temp))
+            TryDelete(ops, temp);
+    }
+
+    /// <summary>
+    /// Renames an unreadable file aside as "name.damaged-yyyyMMddTHHmmssfffZ" so it is never overwritten;
+    /// returns the new path, or null when even the rename failed.
+    /// </summary>
+    public static string? KeepAside(IFileOps ops, string path, DateTime utcNow)
+    {
+        var stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 1; ops.Exists(target); n++)
+            target = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            ops.Rename(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryDelete(IFileOps ops, string path)
+    {
+        try
+        {
+            if (ops.Exists(path))
+                ops.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Loopline.Platform.Audio;
+
+namespace Loopline.Platform.Headless;
+
+/// <summary>
+/// No window: fixed 1/60 s frames, no drawing, silent audio (every play is still recorded by the engine).
+/// Input comes from an <see cref="IInputSource"/> (a script, the bot) or from <see cref="Queue"/>.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public const float Step = 1f / 60f;
+
+    private readonly Queue<List<FingerEvent>> queued = new();
+
+    public HeadlessBackend(bool paint = false) => PaintFrames = paint;
+
+    /// <summary>Run the drawing pass into a canvas that draws nothing (benchmarks of the whole frame).</summary>
+    public bool PaintFrames { get; set; }
+
+    public float NextFrameSeconds() => Step;
+
+    public bool QuitRequested { get; set; }
+
+    public bool FocusLost => false;
+
+    public bool HasWindow => false;
+
+    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+
+    public NullCanvas Canvas { get; } = new();
+
+    /// <summary>Finger events for coming frames, one list per frame.</summary>
+    public void Queue(params FingerEvent[] frame) => queued.Enqueue(frame.ToList());
+
+    public void ReadInput(FrameInput input)
+    {
+        if (queued.Count > 0)
+            input.Finger.AddRange(queued.Dequeue());
+    }
+
+    public void Render(Engine engine, Action<ICanvas> paint)
+    {
+        if (PaintFrames)
+            paint(Canvas);
+    }
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Close() { }
+}

@@ -1,0 +1,78 @@
+using Loopline.Platform;
+using Loopline.Platform.Headless;
+using Loopline.Platform.Raylib;
+using Loopline.Screens;
+
+namespace Loopline.Startup;
+
+/// <summary>Builds the engine for a launch, registers the screens, runs the start-up routine and the loop.</summary>
+public static class GameApp
+{
+    public const string Title = "Loopline";
+
+    public static int Run(LaunchOptions options)
+    {
+        var folder = options.DataFolder ?? DataFolder.Default();
+        if (DataFolder.Check(folder) is { } problem)
+        {
+            Console.Error.WriteLine($"loopline: {problem}");
+            return 3;
+        }
+        IBackend backend = options.Headless
+            ? new HeadlessBackend()
+            : new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+        var engine = CreateEngine(options, folder, backend);
+        if (options.ScriptFile is { } scriptFile)
+        {
+            try
+            {
+                engine.InputSource = InputScript.Parse(File.ReadAllText(scriptFile));
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"loopline: --script: {e.Message}");
+                backend.Close();
+                return 2;
+            }
+        }
+        Boot(engine, options.FirstScreen);
+        engine.Run(options.Frames);
+        return 0;
+    }
+
+    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            DataFolder = folder,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            SafeArea = options.SafeArea,
+            Seed = options.Seed ?? Environment.TickCount,
+            SimulatedClockStart = options.Headless ? DateTime.UtcNow : null,
+            EchoLog = !options.Quiet,
+            ScreenshotFolder = options.ScreenshotFolder,
+        }, backend);
+        ScreenCatalog.RegisterAll(engine);
+        return engine;
+    }
+
+    /// <summary>Runs the start-up routine, then opens the first screen.</summary>
+    public static void Boot(Engine engine, string? firstScreen = null)
+    {
+        ApplicationStart.RunStartUp(engine, StartUpChecks.SaveFileExists(engine));
+        engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
+    }
+
+    public static int ExportSounds(string folder)
+    {
+        Console.Error.WriteLine($"loopline: sounds are not built in this version ({folder})");
+        return 1;
+    }
+
+    public static int SaveStress(string folder, int count)
+    {
+        Console.Error.WriteLine($"loopline: save stress is not built in this version ({folder}, {count})");
+        return 1;
+    }
+}
