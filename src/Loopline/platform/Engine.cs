@@ -129,7 +129,17 @@ public sealed class Engine
         {
             var c = list[i];
             if (c is IUpdates u && c.Started && c.IsActiveAndEnabled)
-                Invoke(c, u.Update);
+            {
+                var previous = EnterCallback(c);
+                try
+                {
+                    u.Update();
+                }
+                finally
+                {
+                    callbackScreen = previous;
+                }
+            }
         }
         // 5) sequences
         Sequences.ResumeFrameWaiters();
@@ -147,6 +157,16 @@ public sealed class Engine
             Settings.EndOfFrame(Time.UnscaledDelta);
         FrameEnded?.Invoke();
     }
+
+    /// <summary>Makes a component's screen the home of objects created until the returned screen is restored.</summary>
+    internal Screen? EnterCallback(Component c)
+    {
+        var previous = callbackScreen;
+        callbackScreen = c.Object.Screen;
+        return previous;
+    }
+
+    internal void ExitCallback(Screen? previous) => callbackScreen = previous;
 
     /// <summary>Runs a component's callback with its screen as the home of any object it creates.</summary>
     internal void Invoke(Component c, Action call)

@@ -39,7 +39,7 @@ public sealed class Touch
 
     public bool KeyReleased(Key key) => released.Contains(key);
 
-    internal void SetKeys(IEnumerable<Key> down, IEnumerable<Key> up)
+    internal void SetKeys(List<Key> down, List<Key> up)
     {
         pressed.Clear();
         released.Clear();

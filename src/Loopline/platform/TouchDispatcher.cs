@@ -22,6 +22,7 @@ public sealed class TouchDispatcher
     private readonly List<(float T, int Order, ScreenObject Obj, bool Enter, int Seq)> events = new();
     private readonly List<ScreenObject> pressTargets = new();
     private readonly List<TouchArea> areaSnapshot = new();
+    private (float T, int Order, ScreenObject Obj, bool Enter, int Seq)[] ordered = new (float, int, ScreenObject, bool, int)[16];
 
     internal TouchDispatcher(Engine engine) => this.engine = engine;
 
@@ -87,7 +88,7 @@ public sealed class TouchDispatcher
                     pressTargets.Add(area.Object);
         }
         foreach (var obj in pressTargets)
-            Notify(obj, static c => c.OnFingerDown());
+            Notify(obj, Note.Down);
     }
 
     private void Move(Vector2 p)
@@ -106,7 +107,7 @@ public sealed class TouchDispatcher
         t.WentUp = true;
         foreach (var obj in pressTargets.ToArray())
             if (obj.Exists)
-                Notify(obj, static c => c.OnFingerUp());
+                Notify(obj, Note.Up);
         pressTargets.Clear();
         uiInside.Clear();
         foreach (var area in engine.Objects.TouchAreas)
@@ -182,8 +183,13 @@ public sealed class TouchDispatcher
             c = x.Enter.CompareTo(y.Enter); // leaves (false) first
             return c != 0 ? c : x.Order.CompareTo(y.Order);
         });
-        foreach (var (_, order, obj, enter, _) in events.ToArray())
+        if (ordered.Length < events.Count)
+            ordered = new (float, int, ScreenObject, bool, int)[events.Count * 2];
+        var n = events.Count;
+        events.CopyTo(ordered);
+        for (var i = 0; i < n; i++)
         {
+            var (_, order, obj, enter, _) = ordered[i];
             if (!obj.Exists)
                 continue;
             if (order == 0)
@@ -199,10 +205,7 @@ public sealed class TouchDispatcher
                 if (area is not null)
                     area.FingerInside = enter;
             }
-            if (enter)
-                Notify(obj, static c => c.OnFingerEnter());
-            else
-                Notify(obj, static c => c.OnFingerLeave());
+            Notify(obj, enter ? Note.Enter : Note.Leave);
         }
     }
 
@@ -304,12 +307,32 @@ public sealed class TouchDispatcher
             Collect(child);
     }
 
-    private void Notify(ScreenObject obj, Action<ITouchable> call)
+    private enum Note { Down, Up, Enter, Leave }
+
+    private void Notify(ScreenObject obj, Note note)
     {
         if (!obj.ActiveInHierarchy)
             return;
-        foreach (var c in obj.Components.ToArray())
-            if (c is ITouchable touchable && c.Enabled)
-                engine.Invoke(c, () => call(touchable));
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ITouchable touchable || !components[i].Enabled)
+                continue;
+            var previous = engine.EnterCallback(components[i]);
+            try
+            {
+                switch (note)
+                {
+                    case Note.Down: touchable.OnFingerDown(); break;
+                    case Note.Up: touchable.OnFingerUp(); break;
+                    case Note.Enter: touchable.OnFingerEnter(); break;
+                    default: touchable.OnFingerLeave(); break;
+                }
+            }
+            finally
+            {
+                engine.ExitCallback(previous);
+            }
+        }
     }
 }
