@@ -29,6 +29,12 @@ public sealed class Screens
     /// <summary>A change is waiting for the end of the frame.</summary>
     public bool ChangePending => requests.Count > 0;
 
+    /// <summary>
+    /// Runs after every screen's own builder, while the screen is still being built (the game adds its
+    /// developer tools here); the flag says whether the screen opened on top of others.
+    /// </summary>
+    public Action<Engine, Screen, bool>? AfterBuild { get; set; }
+
     /// <summary>The screen being built right now, which new objects without a parent join.</summary>
     internal Screen? Building { get; private set; }
 
@@ -72,13 +78,13 @@ public sealed class Screens
                 // What the screens left behind (sequences of objects now gone, delayed destroys) goes with them.
                 engine.Objects.ApplyDestroys();
             }
-            Build(name);
+            Build(name, additive);
         }
         engine.Objects.ApplyDestroys();
     }
 
     /// <summary>Builds a screen at once (the first screen at start-up, and tests).</summary>
-    internal Screen Build(string name)
+    internal Screen Build(string name, bool additive = false)
     {
         var screen = new Screen(name);
         open.Add(screen);
@@ -87,6 +93,7 @@ public sealed class Screens
         try
         {
             builders[name](engine, screen);
+            AfterBuild?.Invoke(engine, screen, additive);
         }
         finally
         {
