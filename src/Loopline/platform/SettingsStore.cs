@@ -197,7 +197,7 @@ public sealed class SettingsStore
             reason = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or OverflowException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or OverflowException or ArgumentException)
         {
             reason = e.Message.Split('\n')[0];
             return false;

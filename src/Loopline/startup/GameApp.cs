@@ -78,9 +78,10 @@ public static class GameApp
         return 1;
     }
 
+    /// <summary>Writes saves in a loop (the crash tests kill this process at random moments).</summary>
     public static int SaveStress(string folder, int count)
     {
-        Console.Error.WriteLine($"loopline: save stress is not built in this version ({folder}, {count})");
-        return 1;
+        Loopline.Save.SaveStress.Run(folder, count, new GameLog());
+        return 0;
     }
 }

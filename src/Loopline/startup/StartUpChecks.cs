@@ -13,9 +13,9 @@ public static class StartUpChecks
     /// </summary>
     public static bool SaveFileExists(Engine engine)
     {
-        var path = Path.Combine(engine.DataFolder, SaveFileName);
-        if (engine.Files.Exists(path))
+        if (Loopline.Save.SaveFile.Probe(engine.DataFolder, engine.Files, engine.Log, engine.Clock) != Loopline.Save.SaveFileStatus.Missing)
             return true;
+        // An earlier start kept a damaged save aside: this player had progress.
         return engine.Files.List(engine.DataFolder, SaveFileName + ".damaged-*").Any();
     }
 }

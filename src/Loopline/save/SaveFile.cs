@@ -1,0 +1,154 @@
+using System.Runtime.CompilerServices;
+using Loopline.Platform;
+using Loopline.Platform.Files;
+
+namespace Loopline.Save;
+
+/// <summary>
+/// The save file on disk, read and written whole. Writes are atomic (the old file stays whole until the new
+/// one is safely on the disk) and come right after the stored settings are flushed, so the two files on disk
+/// belong together. A file that cannot be read is renamed aside, never written over, and an empty save is
+/// put in its place.
+///
+/// When a write fails, the record that could not be written stands in for the file for the rest of the
+/// session: reading it back returns the newest progress rather than the older record on disk, and the next
+/// write tries again with everything. Both save managers of an engine share one instance for that reason.
+/// </summary>
+public sealed class SaveFile
+{
+    public const string FileName = "gamesave.save";
+
+    private static readonly ConditionalWeakTable<Engine, SaveFile> PerEngine = new();
+
+    private readonly IFileOps files;
+    private readonly GameClock clock;
+    private readonly Func<bool>? flushSettings;
+    private Save? unsaved;
+    private bool damagedInPlace;
+
+    /// <param name="flushSettings">Writes the stored settings; false when that failed. Null when there are none.</param>
+    public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, Func<bool>? flushSettings = null)
+    {
+        Path = PathIn(folder);
+        this.files = files;
+        Log = log;
+        this.clock = clock;
+        this.flushSettings = flushSettings;
+    }
+
+    /// <summary>The save file of the engine's data folder, shared by every save manager of that engine.</summary>
+    public static SaveFile For(Engine engine) =>
+        PerEngine.GetValue(engine, e => new SaveFile(e.DataFolder, e.Files, e.Log, e.Clock, e.Settings.Flush));
+
+    /// <summary>The game appends "/gamesave.save" to the folder; combining with the bare name keeps it inside.</summary>
+    public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
+
+    public string Path { get; }
+
+    public GameLog Log { get; }
+
+    /// <summary>A write failed and the newest record lives only in memory.</summary>
+    public bool HasUnsavedRecord => unsaved is not null;
+
+    /// <summary>
+    /// Run once at start-up, before anything reads the stored settings: removes a temporary file a crash left
+    /// behind, and keeps a damaged save aside with an empty one in its place. Only
+    /// <see cref="SaveFileStatus.Missing"/> means a fresh install.
+    /// </summary>
+    public static SaveFileStatus Probe(string folder, IFileOps files, GameLog log, GameClock clock)
+    {
+        var path = PathIn(folder);
+        DurableFile.RemoveLeftovers(files, path);
+        return ReadDisk(path, files, log, clock, out _, out _);
+    }
+
+    /// <summary>The newest record, or null when there is none (no file, or a damaged one that was kept aside).</summary>
+    public Save? Read()
+    {
+        if (unsaved is not null)
+            return unsaved;
+        ReadDisk(Path, files, Log, clock, out var save, out var stuck);
+        damagedInPlace |= stuck;
+        return save;
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="save"/>. True only when the new file is on the disk for good. On
+    /// false the failure is logged, the disk holds the old file whole (or the new one, when only the last flush
+    /// failed), and the record waits in memory for the next write.
+    /// </summary>
+    public bool Write(Save save)
+    {
+        if (damagedInPlace && !MoveDamagedAside())
+        {
+            unsaved = save;
+            Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
+            return false;
+        }
+        if (flushSettings is not null && !flushSettings())
+        {
+            unsaved = save;
+            Log.Write("save file not written: the settings could not be written first");
+            return false;
+        }
+        try
+        {
+            DurableFile.Write(files, Path, SaveFileCodec.Encode(save));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unsaved = save;
+            Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
+            return false;
+        }
+        unsaved = null;
+        return true;
+    }
+
+    private bool MoveDamagedAside()
+    {
+        if (!files.Exists(Path) || DurableFile.KeepAside(files, Path, clock.UtcNow) is not null)
+            damagedInPlace = false;
+        return !damagedInPlace;
+    }
+
+    private static SaveFileStatus ReadDisk(string path, IFileOps files, GameLog log, GameClock clock, out Save? save, out bool damagedInPlace)
+    {
+        save = null;
+        damagedInPlace = false;
+        if (!files.Exists(path))
+            return SaveFileStatus.Missing;
+        string reason;
+        try
+        {
+            if (SaveFileCodec.TryDecode(files.ReadAllBytes(path), out var decoded, out reason))
+            {
+                save = decoded;
+                return SaveFileStatus.Present;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "it could not be read: " + e.Message;
+        }
+        var aside = DurableFile.KeepAside(files, path, clock.UtcNow);
+        if (aside is null)
+        {
+            damagedInPlace = true;
+            log.Write($"save file is damaged ({reason}) and could not be moved aside; going on without it");
+            return SaveFileStatus.Damaged;
+        }
+        log.Write($"save file is damaged ({reason}); kept aside as {System.IO.Path.GetFileName(aside)}, going on without it");
+        // An empty save takes its place: with no file at all the next start would take the player for a new one
+        // and wipe the stored settings.
+        try
+        {
+            DurableFile.Write(files, path, SaveFileCodec.Encode(Save.Empty()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"an empty save could not be put in its place ({e.Message})");
+        }
+        return SaveFileStatus.Damaged;
+    }
+}

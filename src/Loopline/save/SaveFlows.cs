@@ -1,0 +1,74 @@
+using Loopline.Levels;
+
+namespace Loopline.Save;
+
+/// <summary>
+/// The ways the game records and reads its progress, each as one call on the screen's writer and reader.
+/// After a successful write both managers reload from the file. After a failed write they do not: the new
+/// series or level stays in the writer and the reader takes the writer's record, so play goes on with it
+/// and the next write stores it; reloading the older file would drop it from memory.
+/// </summary>
+public static class SaveFlows
+{
+    /// <summary>A new series starts: its status, rope budget and the colour shares of all its levels.</summary>
+    public static bool RecordNewSeries(SaveStateManager writer, LoadStateManager reader, int seriesID, float ropeAmount, List<float[]> circleRequirements)
+    {
+        writer.addNewSavedSeries(seriesID);
+        writer.storeRopeAmountForSeries(ropeAmount);
+        writer.storeCircleRequirementsForSeries(circleRequirements);
+        return WriteThenReload(writer, reader);
+    }
+
+    /// <summary>A level was generated.</summary>
+    public static bool RecordNewLevel(SaveStateManager writer, LoadStateManager reader, int seriesID, int levelID, List<circleInfo> circles, float[] colorRequirements)
+    {
+        writer.AddNewSavedLevel(seriesID, levelID, circles, colorRequirements);
+        return WriteThenReload(writer, reader);
+    }
+
+    /// <summary>The last level of a series was won.</summary>
+    public static bool RecordSeriesComplete(SaveStateManager writer, LoadStateManager reader, int seriesID)
+    {
+        writer.markSeriesComplete(seriesID);
+        return WriteThenReload(writer, reader);
+    }
+
+    /// <summary>A started or completed series is played again: in memory only, the next write stores it.</summary>
+    public static void ReopenSeries(SaveStateManager writer, int seriesID) => writer.markSeriesPartial(seriesID);
+
+    /// <summary>A screen starts: both managers take the saved record, and share its status list from then on.</summary>
+    public static Save LoadBoth(SaveStateManager writer, LoadStateManager reader)
+    {
+        var save = reader.LoadGame();
+        writer.populateSaveState(save);
+        return save;
+    }
+
+    /// <summary>A saved level is rebuilt: a copy of its record, or null when it was never saved.</summary>
+    public static LevelInstance? RestoreLevel(LoadStateManager reader, string levelIDStr) =>
+        reader.hasSavedLevelInformation(levelIDStr) ? reader.GetSavedLevelInstance(levelIDStr) : null;
+
+    /// <summary>All saved progress is wiped: an empty record is written and read back. The stored settings stay.</summary>
+    public static bool ClearAll(SaveStateManager writer, LoadStateManager reader)
+    {
+        writer.ClearSaveState();
+        var written = writer.SaveGame();
+        reader.ClearLoadState();
+        if (written)
+            reader.LoadGame();
+        else
+            reader.Adopt(writer.CreateSaveGameObject());
+        return written;
+    }
+
+    private static bool WriteThenReload(SaveStateManager writer, LoadStateManager reader)
+    {
+        if (writer.SaveGame())
+        {
+            LoadBoth(writer, reader);
+            return true;
+        }
+        reader.Adopt(writer.CreateSaveGameObject());
+        return false;
+    }
+}
