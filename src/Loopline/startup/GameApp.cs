@@ -54,15 +54,8 @@ public static class GameApp
             ScreenshotFolder = options.ScreenshotFolder,
         }, backend);
         ScreenCatalog.RegisterAll(engine);
-        engine.Screens.AfterBuild = AddDeveloperTools;
+        engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
         return engine;
-    }
-
-    /// <summary>The screenshot key works on every screen; a screen opened on top relies on the one below.</summary>
-    private static void AddDeveloperTools(Engine engine, Screen screen, bool additive)
-    {
-        if (!additive)
-            engine.CreateObject("ScreenCapture").Add(new ScreenCapture());
     }
 
     /// <summary>Runs the start-up routine, then opens the first screen.</summary>

@@ -14,7 +14,7 @@ public sealed class GameHarness : IDisposable
     private readonly TempFolder? ownFolder;
 
     public GameHarness(string? dataFolder = null, int seed = 1234, int width = 1080, int height = 1920,
-        (int L, int B, int R, int T) insets = default, DateTime? clockStart = null)
+        (int L, int B, int R, int T) insets = default, DateTime? clockStart = null, bool demo = false)
     {
         if (dataFolder is null)
         {
@@ -32,6 +32,7 @@ public sealed class GameHarness : IDisposable
             Seed = seed,
             Headless = true,
             Quiet = true,
+            Demo = demo,
         };
         Engine = GameApp.CreateEngine(options, dataFolder, Backend);
         Engine.Clock.Set(clockStart ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));

@@ -1,0 +1,70 @@
+using Loopline.Platform;
+using Loopline.Save;
+using Loopline.Screens;
+using Loopline.Startup;
+using Loopline.Tests.Support;
+
+namespace Loopline.Tests.Startup;
+
+public sealed class DeveloperToolsTests
+{
+    /// <summary>A player with series 1 complete, series 2 started, 500 coins and the tutorial done.</summary>
+    private static void SeedProgress(GameHarness h)
+    {
+        var file = SaveFile.For(h.Engine);
+        var writer = new SaveStateManager(file);
+        var reader = new LoadStateManager(file);
+        SaveFlows.RecordNewSeries(writer, reader, 1, 9000f, new List<float[]> { new float[6] });
+        SaveFlows.RecordSeriesComplete(writer, reader, 1);
+        SaveFlows.RecordNewSeries(writer, reader, 2, 9000f, new List<float[]> { new float[6] });
+        h.Settings.setInt(Keys.Coppers, 500);
+        h.Settings.setInt(Keys.TutorialComplete, 0);
+        h.Settings.Flush();
+    }
+
+    private static string StatusOfSeries1(GameHarness h)
+    {
+        var reader = new LoadStateManager(SaveFile.For(h.Engine));
+        reader.LoadGame();
+        return reader.getSeriesSaveStatus(1);
+    }
+
+    [Fact]
+    public void The_demo_switch_gives_a_new_players_state_and_wipes_the_saved_levels()
+    {
+        using var folder = new TempFolder();
+        var first = new GameHarness(folder.Path);
+        first.Boot(ScreenCatalog.FingerTrail);
+        SeedProgress(first);
+        Assert.Equal("COMPLETE", StatusOfSeries1(first));
+        first.Engine.Shutdown();
+
+        var demo = new GameHarness(folder.Path, demo: true).Boot(ScreenCatalog.FingerTrail);
+        demo.Step(2);
+        Assert.Equal(0, demo.Settings.getInt(Keys.Coppers));
+        Assert.Equal(1, demo.Settings.getInt(Keys.TutorialComplete));
+        Assert.Equal(1, demo.Settings.getInt(Keys.CollectPowerups));
+        Assert.Equal(0, demo.Settings.getInt(Keys.ShufflePowerups));
+        Assert.Equal(1, demo.Settings.getInt(Keys.PlayingDemo));
+        Assert.Equal("0", demo.Settings.getString(Keys.BankruptcyStartTime));
+        Assert.NotEqual("COMPLETE", StatusOfSeries1(demo));
+        Assert.Contains("--> All previously saved information is clear.", demo.Log.Lines);
+    }
+
+    [Fact]
+    public void Clearing_the_save_keeps_the_stored_settings_and_the_button_stays_hidden_outside_developer_mode()
+    {
+        using var h = new GameHarness();
+        h.Engine.Screens.Register(ScreenCatalog.Settings, (_, _) => { });
+        h.Boot(ScreenCatalog.Settings);
+        SeedProgress(h);
+        h.Step();
+        var controller = h.Engine.Objects.PendingAndLive().OfType<DevController>().Single();
+        Assert.False(controller.clearSaveFileButton!.ActiveSelf);
+        controller.clearSaveFile();
+        Assert.Equal(500, h.Settings.getInt(Keys.Coppers));
+        Assert.NotEqual("COMPLETE", StatusOfSeries1(h));
+        Assert.Equal(new[] { "--> Clearing all previous save information!", "--> All previously saved information is clear." },
+            h.Log.Lines.Where(l => l.StartsWith("-->", StringComparison.Ordinal)).TakeLast(2));
+    }
+}
