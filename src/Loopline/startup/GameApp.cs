@@ -18,9 +18,18 @@ public static class GameApp
             Console.Error.WriteLine($"loopline: {problem}");
             return 3;
         }
-        IBackend backend = options.Headless
-            ? new HeadlessBackend()
-            : new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+        IBackend backend;
+        try
+        {
+            backend = options.Headless
+                ? new HeadlessBackend()
+                : new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"loopline: {e.Message}");
+            return 3;
+        }
         var engine = CreateEngine(options, folder, backend);
         if (options.ScriptFile is { } scriptFile)
         {
