@@ -74,10 +74,21 @@ public static class GameApp
         engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
     }
 
+    /// <summary>Writes every synthesized clip as a WAV file, for listening to them outside the game.</summary>
     public static int ExportSounds(string folder)
     {
-        Console.Error.WriteLine($"loopline: sounds are not built in this version ({folder})");
-        return 1;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Loopline.Presentation.Sounds.SoundBank.ExportAll(folder);
+            Console.Out.WriteLine($"sounds written to {folder}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write sounds to {folder}: {e.Message}");
+            return 3;
+        }
     }
 
     /// <summary>Writes saves in a loop (the crash tests kill this process at random moments).</summary>

@@ -1,0 +1,9 @@
+using Loopline.Presentation.Sounds;
+
+namespace Loopline.Tests.Sounds;
+
+/// <summary>One bank for all the bank's tests: building it renders every clip.</summary>
+public sealed class SoundBankFixture
+{
+    public SoundBank Bank { get; } = SoundBank.Build();
+}
