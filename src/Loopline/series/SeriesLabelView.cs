@@ -1,0 +1,43 @@
+using System.Numerics;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+
+namespace Loopline.Series;
+
+/// <summary>
+/// One label object of the series map, shown for whichever series its row currently holds. Its root carries
+/// the button; the circular picture is its picture, with the check mark and the number on it.
+/// </summary>
+public sealed class SeriesLabelView : Component, IUpdates
+{
+    public static readonly Rgba FadedPicture = new(255, 255, 255, 128);
+    public static readonly Rgba AheadText = new(0, 0, 0, 77);
+
+    public Button? button;
+    public Image? picture;
+    public ScreenObject? mark;
+    public Text? text;
+    public ScreenObject? glow;
+
+    /// <summary>The series shown, 0 when the label is not in use.</summary>
+    public int boundSeries;
+
+    /// <summary>Whether a click on it starts the series shown.</summary>
+    public bool clickable;
+
+    private float pulse;
+
+    public void Update()
+    {
+        if (picture is null)
+            return;
+        // A pressed label dips a little; the current one breathes so the eye finds it.
+        var scale = button is { IsPressed: true } && clickable ? 0.93f : 1f;
+        if (glow is { ActiveSelf: true })
+        {
+            pulse += Time.Delta;
+            scale *= 1f + 0.04f * MathF.Sin(pulse * 3f);
+        }
+        picture.Object.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}
