@@ -24,12 +24,14 @@ public static class Program
         var startScreen = new Option<string?>("--start-screen") { Description = "open this screen first (developers)", Hidden = true };
         var saveStress = new Option<string?>("--save-stress") { Description = "write saves in a loop into a folder (crash tests)", Hidden = true };
         var count = new Option<int>("--count") { Description = "with --save-stress: number of writes", DefaultValueFactory = _ => int.MaxValue, Hidden = true };
+        var botReport = new Option<bool>("--bot-report") { Description = "with --bot: print progress and check the save file and memory after every series (soak runs)", Hidden = true };
+        var killTrial = new Option<int?>("--kill-trial") { Description = "kill a bot-played game N times at random moments and check its files (crash tests)", Hidden = true };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "write every synthesized sound as a WAV file into a folder and exit" };
 
         var root = new RootCommand("Loopline: draw a rope around coloured circles, fill the meters, drive on.")
         {
             dataDir, screen, safeArea, window, seed, headless, frames, script, shots, bot, series, stats, demo, quiet,
-            startScreen, saveStress, count, exportSounds,
+            startScreen, saveStress, count, botReport, killTrial, exportSounds,
         };
 
         var parsed = root.Parse(args);
@@ -75,6 +77,8 @@ public static class Program
 
         if (parsed.GetValue(exportSounds) is { } soundFolder)
             return GameApp.ExportSounds(soundFolder);
+        if (parsed.GetValue(killTrial) is { } kills)
+            return Loopline.Bot.KillTrial.Run(parsed.GetValue(dataDir), kills, parsed.GetValue(seed) ?? Environment.TickCount, args);
         if (parsed.GetValue(saveStress) is { } stressFolder)
             return GameApp.SaveStress(stressFolder, parsed.GetValue(count));
 
@@ -94,6 +98,7 @@ public static class Program
             Bot = parsed.GetValue(bot),
             SeriesLimit = parsed.GetValue(series),
             Stats = parsed.GetValue(stats),
+            BotReport = parsed.GetValue(botReport),
             Demo = parsed.GetValue(demo),
             Quiet = parsed.GetValue(quiet),
             FirstScreen = parsed.GetValue(startScreen),

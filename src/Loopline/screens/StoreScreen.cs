@@ -40,6 +40,7 @@ public static class StoreScreen
 
         engine.CreateObject("Store").Add(store);
         engine.CreateObject("StoreUIPosition").Add(layout);
+        Loopline.Presentation.ScreenSound.AddToStore(engine, store);
     }
 
     private static void BuildList(Engine engine, ScreenObject canvas, StoreLogic store, StoreUIPosition layout)

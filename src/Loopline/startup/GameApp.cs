@@ -12,6 +12,11 @@ public static class GameApp
 
     public static int Run(LaunchOptions options)
     {
+        if (options.Bot && options.ScriptFile is not null)
+        {
+            Console.Error.WriteLine("loopline: --bot and --script cannot be used together: both would move the finger");
+            return 2;
+        }
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
         {
@@ -44,9 +49,10 @@ public static class GameApp
                 return 2;
             }
         }
+        var session = Loopline.Bot.BotSession.Start(engine, options);
         Boot(engine, options.FirstScreen);
         engine.Run(options.Frames);
-        return 0;
+        return session?.Finish() ?? 0;
     }
 
     public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend)

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     public bool Bot { get; init; }
     public int? SeriesLimit { get; init; }
     public bool Stats { get; init; }
+
+    /// <summary>With --bot: print progress lines and check the save file and memory after every series (soak runs).</summary>
+    public bool BotReport { get; init; }
     public bool Demo { get; init; }
     public bool Quiet { get; init; }
     public string? FirstScreen { get; init; }

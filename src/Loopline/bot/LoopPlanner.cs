@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Loopline.Bot;
+
+/// <summary>
+/// Chooses the single loop to draw on a level. A loop is the convex hull of a set of circles, each inflated by a
+/// margin, so the rope runs around them at a distance. A circle whose disc the hull would cut is taken inside
+/// as well (the rope must never touch a circle), which can grow the hull further; circles wholly inside count
+/// for their colour, needed or not. From several starting circles the planner grows the set greedily, adding
+/// the circle that closes the most of the colours' shortfall per pixel of extra rope, then drops circles the
+/// loop does not need. Only the last closed rope counts, so the answer is one loop: the shortest that completes
+/// the level, and otherwise the one that comes closest.
+/// </summary>
+public sealed class LoopPlanner
+{
+    private readonly Random random;
+
+    public LoopPlanner(Random random) => this.random = random;
+
+    /// <summary>How far the rope runs outside the discs it goes around, in pixels.</summary>
+    public float Margin { get; init; } = 30f;
+
+    /// <summary>The least distance the rope keeps from any disc.</summary>
+    public float Clearance { get; init; } = 14f;
+
+    /// <summary>No loop is smaller than this around one circle, so the finger clearly leaves the start zone.</summary>
+    public float MinLoopRadius { get; init; } = 62f;
+
+    public int PointsPerCircle { get; init; } = 20;
+
+    public int MaxSeeds { get; init; } = 14;
+
+    public int Neighbours { get; init; } = 8;
+
+    /// <summary>The shortest complete loop, or null when none fits the field.</summary>
+    public LoopPlan? Best { get; private set; }
+
+    /// <summary>The loop that comes closest when none completes the level.</summary>
+    public LoopPlan? Closest { get; private set; }
+
+    /// <summary>Plans the level; returns the shortest complete loop (null when there is none, see <see cref="Closest"/>).</summary>
+    public LoopPlan? Plan(LoopRequest request, IReadOnlyCollection<int>? exclude = null)
+    {
+        Best = null;
+        Closest = null;
+        var zero = new float[request.Required.Length];
+        if (request.Meets(zero))
+        {
+            Best = new LoopPlan(Array.Empty<Vector2>(), 0, Array.Empty<int>(), zero, true, 0);
+            return Best;
+        }
+        var circles = request.Circles;
+        var seeds = new List<int>();
+        for (var i = 0; i < circles.Count; i++)
+            if (request.Wants(circles[i].Color) && (exclude is null || !exclude.Contains(i)))
+                seeds.Add(i);
+        foreach (var seed in ChooseSeeds(seeds, circles))
+        {
+            var plan = Grow(request, seed);
+            if (plan is null)
+                continue;
+            if (plan.Complete)
+            {
+                plan = Trim(request, plan);
+                if (Best is null || plan.Length < Best.Length)
+                    Best = plan;
+            }
+            else if (Closest is null || plan.Shortfall < Closest.Shortfall - 1e-4f
+                     || (MathF.Abs(plan.Shortfall - Closest.Shortfall) <= 1e-4f && plan.Length < Closest.Length))
+            {
+                Closest = plan;
+            }
+        }
+        if (Best is not null)
+            Closest = Best;
+        return Best;
+    }
+
+    /// <summary>The largest wanted circles first (they close the most), then a seeded sample of the others.</summary>
+    private IEnumerable<int> ChooseSeeds(List<int> wanted, IReadOnlyList<BotCircle> circles)
+    {
+        if (wanted.Count <= MaxSeeds)
+            return wanted;
+        var byAmount = wanted.OrderByDescending(i => circles[i].Amount).ThenBy(i => i).ToList();
+        var chosen = byAmount.Take(MaxSeeds / 2).ToList();
+        var rest = byAmount.Skip(MaxSeeds / 2).ToList();
+        while (chosen.Count < MaxSeeds && rest.Count > 0)
+        {
+            var k = random.Next(rest.Count);
+            chosen.Add(rest[k]);
+            rest.RemoveAt(k);
+        }
+        return chosen;
+    }
+
+    private LoopPlan? Grow(LoopRequest request, int seed)
+    {
+        var set = new HashSet<int> { seed };
+        var plan = Settle(request, set);
+        if (plan is null)
+            return null;
+        var circles = request.Circles;
+        var candidates = new List<(int Index, float Distance)>();
+        while (!plan.Complete)
+        {
+            var enclosed = new HashSet<int>(plan.Enclosed);
+            var centre = Centroid(plan.Outline);
+            candidates.Clear();
+            for (var i = 0; i < circles.Count; i++)
+            {
+                if (enclosed.Contains(i) || !request.Wants(circles[i].Color) || request.Target(circles[i].Color) <= plan.Collected[circles[i].Color])
+                    continue;
+                candidates.Add((i, Vector2.Distance(circles[i].Center, centre)));
+            }
+            candidates.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index));
+            LoopPlan? next = null;
+            HashSet<int>? nextSet = null;
+            var bestScore = 0f;
+            foreach (var (index, _) in candidates.Take(Neighbours))
+            {
+                var trial = new HashSet<int>(set) { index };
+                var grown = Settle(request, trial);
+                if (grown is null)
+                    continue;
+                var gain = plan.Shortfall - grown.Shortfall;
+                if (gain <= 1e-5f)
+                    continue;
+                var score = gain / (grown.Length - plan.Length + 40f);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    next = grown;
+                    nextSet = trial;
+                }
+            }
+            if (next is null)
+                break;
+            plan = next;
+            set = nextSet!;
+        }
+        return plan;
+    }
+
+    /// <summary>Drops circles from a complete loop's set while the loop stays complete and gets shorter.</summary>
+    private LoopPlan Trim(LoopRequest request, LoopPlan plan)
+    {
+        var set = new HashSet<int>(plan.Enclosed);
+        var improved = true;
+        while (improved)
+        {
+            improved = false;
+            foreach (var i in set.OrderByDescending(i => Vector2.Distance(request.Circles[i].Center, Centroid(plan.Outline))).ToList())
+            {
+                var trial = new HashSet<int>(set);
+                trial.Remove(i);
+                if (trial.Count == 0)
+                    continue;
+                var smaller = Settle(request, trial);
+                if (smaller is { Complete: true } && smaller.Length < plan.Length - 1f)
+                {
+                    plan = smaller;
+                    set = new HashSet<int>(smaller.Enclosed);
+                    improved = true;
+                    break;
+                }
+            }
+        }
+        return plan;
+    }
+
+    /// <summary>
+    /// The loop around a set of circles, grown until it cuts no disc; null when it would leave the field.
+    /// </summary>
+    public LoopPlan? Settle(LoopRequest request, HashSet<int> set)
+    {
+        var circles = request.Circles;
+        var points = new List<Vector2>();
+        for (var round = 0; round <= circles.Count; round++)
+        {
+            points.Clear();
+            foreach (var i in set.Order())
+                Outline.AddCirclePoints(points, circles[i].Center, MathF.Max(circles[i].Radius + Margin, MinLoopRadius), PointsPerCircle);
+            var hull = Outline.Hull(points);
+            if (hull.Count < 3)
+                return null;
+            foreach (var p in hull)
+                if (!request.Field.Contains(p))
+                    return null;
+            var cut = false;
+            var enclosed = new List<int>();
+            var collected = new float[request.Required.Length];
+            for (var j = 0; j < circles.Count; j++)
+            {
+                var c = circles[j];
+                var inside = Outline.Contains(hull, c.Center);
+                if (Outline.DistanceToEdge(hull, c.Center) < c.Radius + Clearance)
+                {
+                    cut = true;
+                    set.Add(j);
+                    continue;
+                }
+                if (inside)
+                {
+                    enclosed.Add(j);
+                    collected[c.Color] += c.Amount;
+                }
+            }
+            if (cut)
+                continue;
+            return new LoopPlan(hull, Outline.Perimeter(hull), enclosed, collected, request.Meets(collected), request.Shortfall(collected));
+        }
+        return null;
+    }
+
+    private static Vector2 Centroid(IReadOnlyList<Vector2> outline)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in outline)
+            sum += p;
+        return outline.Count == 0 ? sum : sum / outline.Count;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Loopline.Levels;
+using Loopline.Platform;
+using Loopline.Series;
+using Loopline.Startup;
+using PowerupBar = Loopline.Powerups.Powerups;
+
+namespace Loopline.Drawing;
+
+/// <summary>
+/// One coloured circle of the level. Touching it while drawing spoils the rope; the cat paw can take it for
+/// free; after a won level it shrinks away.
+/// </summary>
+public sealed class Circle : Component, IStarts, IUpdates, ITouchable
+{
+    public ScreenObject? line;
+    public DrawLine? dl;
+    public LevelSpawner? ls;
+    public PowerupBar? powerupsScript;
+    public int colorIndex;
+    public double size;
+
+    /// <summary>False from construction: a level won in its first frame must still shrink away.</summary>
+    public bool shrinking;
+
+    public float shrinkSpeed = 0.2f;
+    public float targetScale = 0.001f;
+
+    /// <summary>The level's record of this circle.</summary>
+    public circleInfo? info;
+
+    public void Start()
+    {
+        line = Engine.FindWithTag(DrawLine.Tag);
+        dl = line?.Get<DrawLine>();
+        ls = Engine.FindWithTag(LevelSpawner.Tag)?.Get<LevelSpawner>();
+        powerupsScript = Engine.FindWithTag(PowerupBar.Tag)?.Get<PowerupBar>();
+    }
+
+    public void Update()
+    {
+        if (!shrinking)
+            return;
+        Object.LocalScale -= Vector3.One * (Time.Delta * shrinkSpeed);
+        if (Object.LocalScale.X < targetScale)
+            Engine.Destroy(Object);
+    }
+
+    public void OnFingerEnter() => dl?.handleCircleCollision();
+
+    /// <summary>A press on a circle is the cat paw's tap when the cat paw is armed; otherwise nothing.</summary>
+    public void OnFingerDown()
+    {
+        if (powerupsScript is not { selected: { } selected } || selected != powerupsScript.collectCirclePowerUp)
+            return;
+        powerupsScript.ActivateCat(Object);
+        takenByCatPaw();
+    }
+
+    /// <summary>
+    /// The cat paw took this circle: its colour counts as bonus, the level forgets it (the paw carries the
+    /// object away) and one cat paw is used up.
+    /// </summary>
+    public void takenByCatPaw()
+    {
+        var amount = (float)size;
+        (dl?.lso ?? ls)?.thisLevel.updateBonusColorCollectedFor(colorIndex, amount);
+        ls?.RemoveCircle(Object);
+        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
+        {
+            if (obj.Get<ColorUITracker>() is { } tracker && tracker.color == colorIndex)
+            {
+                tracker.SetBonusValue(amount);
+                break;
+            }
+        }
+        Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) - 1);
+        powerupsScript?.UpdatePowerUpButtonNumber();
+        StartSequence(nameof(waitForClick));
+    }
+
+    public IEnumerator<Wait> waitForClick()
+    {
+        yield return Wait.Seconds(0.2f);
+        if (powerupsScript is not null)
+        {
+            // Disarms the cat paw; one already disarmed by the paw's start must not be armed again.
+            if (powerupsScript.selected is { } selected && selected == powerupsScript.collectCirclePowerUp)
+                powerupsScript.TogglePowerUpButton();
+            powerupsScript.UpdatePowerUpButtonNumber();
+        }
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"updated bonus of color {colorIndex}"));
+    }
+}

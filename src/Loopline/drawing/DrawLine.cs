@@ -1,0 +1,261 @@
+using System.Numerics;
+using Loopline.Levels;
+using Loopline.Platform;
+using Loopline.Platform.World;
+using Loopline.Series;
+using Loopline.Startup;
+using PowerupBar = Loopline.Powerups.Powerups;
+
+namespace Loopline.Drawing;
+
+/// <summary>
+/// The rope: a finger's drag becomes a list of points shown as a thick line, measured in screen pixels as it
+/// grows. It closes when the finger comes back to the start zone, and is spoilt when the finger touches a
+/// circle or a banner.
+/// </summary>
+public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
+{
+    public const string Tag = "Line";
+
+    public Polyline? line;
+    public bool isMousePressed;
+    public List<Vector3> pointsList = new();
+    public float distance;
+    public float ropeUsed;
+    public float topLimit;
+    public float bottomLimit;
+    public ScreenObject? levelSpawnerObject;
+    public Template? ropeCollider;
+    public ScreenObject? rc;
+    public LevelSpawner? lso;
+    public ScreenObject? UIController;
+    public PowerupBar? powerUpController;
+    public bool drawingComplete;
+    public ScreenObject? circleHolder;
+    public Particles? linePS;
+    public Loopline.Presentation.SoundEffects? audioPlayer;
+
+    private static readonly List<Vector3> NoPoints = new();
+
+    public void Awake()
+    {
+        linePS?.Stop();
+        line = Object.Get<Polyline>();
+        if (line is not null)
+        {
+            line.CornerVertices = 20;
+            line.PositionCount = 0;
+            line.UseWorldSpace = true;
+        }
+        isMousePressed = false;
+        distance = 0;
+        pointsList = new List<Vector3>();
+        lso = levelSpawnerObject?.Get<LevelSpawner>();
+        powerUpController = UIController?.Get<PowerupBar>();
+    }
+
+    public void Start()
+    {
+        topLimit = lso?.topBannerHeight ?? 0;
+        bottomLimit = lso?.bottomBannerHeight ?? 0;
+    }
+
+    public void Update()
+    {
+        var touch = Engine.Touch;
+        var position = touch.Position;
+        // A press on a button or a banner is never the start of a rope; with the cat paw armed a press is its tap.
+        var press = touch.WentDown && !touch.PressedOnInterface && powerUpController?.selected is null
+            && Engine.Device.Height - position.Y > topLimit && position.Y > bottomLimit;
+        if (press)
+        {
+            // Lifted and put down again within one frame: the old drawing ends before the new one starts.
+            if (touch.WentUp && touch.IsDown)
+                Release();
+            if (Settings.getInt(Keys.DrawingOn) == 1 && lso is not { LockedAfterWin: true })
+                StartDrawing(position);
+        }
+        else if (touch.WentUp)
+        {
+            Release();
+        }
+        if (isMousePressed)
+            Sample(position);
+        // Down and up within one frame ends the drawing as a release would.
+        if (press && touch.WentUp && !touch.IsDown)
+            Release();
+    }
+
+    private void StartDrawing(Vector2 position)
+    {
+        isMousePressed = true;
+        cleanUpLine();
+        var world = Engine.Camera.ScreenToWorld(position);
+        if (rc is { Exists: true })
+            Engine.Destroy(rc);
+        if (ropeCollider is not null)
+            rc = Engine.Create(ropeCollider, new Vector3(world.X, world.Y, 0), null, "RopeStart");
+        lso?.resetColorTrackers();
+        lso?.resetColorsCollected();
+        if (linePS is { IsStopped: true })
+            linePS.Play();
+        // With the tutorial on the screen, while "TutorialComplete" is 1: when "PlayerHasDrawnThisStep" is not 0,
+        // set it to 0 and handleStepThrough(); otherwise handleStepBack().
+    }
+
+    private void Release()
+    {
+        linePS?.Stop();
+        if (isMousePressed)
+            MouseUnpress();
+        // With the tutorial on the screen: handleStepBack() when "TutorialComplete" and "DrawingOn" are 1,
+        // "PlayerHasDrawnThisStep" is 0 and drawingComplete is false.
+    }
+
+    /// <summary>One point a frame, moving or not; the length grows by the screen distance from the point before.</summary>
+    private void Sample(Vector2 position)
+    {
+        var camera = Engine.Camera;
+        var world = camera.ScreenToWorld(position);
+        var point = new Vector3(world.X, world.Y, 0);
+        pointsList.Add(point);
+        ShowLastPoint();
+        // The sparkles follow the finger.
+        Object.Position = point;
+        if (pointsList.Count < 2)
+            return;
+        var a = camera.WorldToScreen(pointsList[^2]);
+        var b = camera.WorldToScreen(point);
+        distance += Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    private void ShowLastPoint()
+    {
+        if (line is null)
+            return;
+        line.PositionCount = pointsList.Count;
+        line.SetPosition(pointsList.Count - 1, pointsList[^1]);
+    }
+
+    /// <summary>The finger came back to the start: the outline is closed and the circles inside are counted.</summary>
+    public void completeDraw()
+    {
+        audioPlayer?.PlayRopePop();
+        if (pointsList.Count == 0)
+            return;
+        pointsList.Add(pointsList[0]);
+        ShowLastPoint();
+        // The closing segment back to the first point adds nothing to the length.
+        ropeUsed = distance;
+        drawingComplete = true;
+        detectRegion();
+        // With the tutorial on the screen, while "TutorialComplete" is 1: handleStepThrough() when
+        // collectionComplete(), else handleNotEnoughColor().
+    }
+
+    /// <summary>
+    /// Counts the circles inside the rope again (also after the cat paw took one). Only a closed rope counts: the
+    /// points of a rope that was let go unclosed enclose nothing.
+    /// </summary>
+    public void detectRegion()
+    {
+        var spawner = levelSpawnerObject?.Get<LevelSpawner>() ?? lso;
+        spawner?.detectCollectedCircles(drawingComplete ? pointsList : NoPoints);
+    }
+
+    /// <summary>True when every colour meter is complete (and when there are none).</summary>
+    public bool collectionComplete()
+    {
+        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
+            if (obj.Get<ColorUITracker>() is { } tracker && !tracker.IsComplete())
+                return false;
+        return true;
+    }
+
+    /// <summary>Ends the drawing under way; the rope stays on screen as drawn.</summary>
+    public void MouseUnpress()
+    {
+        isMousePressed = false;
+        Engine.Destroy(rc, 0.1f);
+    }
+
+    /// <summary>The finger touched a circle or a banner: the rope is lost and the circles shake.</summary>
+    public void handleCircleCollision()
+    {
+        if (!isMousePressed)
+            return;
+        linePS?.Stop();
+        StartSequence(nameof(ShakeCircles));
+        Engine.Device.Vibrate();
+        isMousePressed = false;
+        lso?.thisLevel.clearColorsCollected();
+        Engine.Destroy(rc, 0.1f);
+        cleanUpLine();
+    }
+
+    /// <summary>Removes the rope and its length; the meters and the level's collection start again.</summary>
+    public void cleanUpLine()
+    {
+        if (line is not null)
+            line.PositionCount = 0;
+        pointsList.Clear();
+        distance = 0;
+        drawingComplete = false;
+        lso?.resetColorTrackers();
+        lso?.resetColorsCollected();
+    }
+
+    /// <summary>Rocks the whole group of circles left and right for half a second, then puts it back.</summary>
+    public IEnumerator<Wait> ShakeCircles()
+    {
+        var step = 0.005f;
+        var elapsed = 0f;
+        do
+        {
+            if (circleHolder is not null)
+            {
+                if (circleHolder.Position.X >= 0.03f)
+                    step = -0.9f * Time.Delta;
+                if (circleHolder.Position.X <= -0.03f)
+                    step = 0.9f * Time.Delta;
+                circleHolder.Translate(new Vector3(step, 0, 0));
+            }
+            elapsed += Time.Delta;
+            yield return Wait.NextFrame;
+        }
+        while (elapsed < 0.5f);
+        if (circleHolder is not null)
+            circleHolder.Position = Vector3.Zero;
+    }
+
+    /// <summary>Draws a fixed demonstration rope at once, without a finger.</summary>
+    public void animateDrawing()
+    {
+        Log.Write("we animatin");
+        cleanUpLine();
+        if (ropeCollider is not null)
+            rc = Engine.Create(ropeCollider, new Vector3(0.5f, 1.3f, 0), null, "RopeStart");
+        var x = 0.5f;
+        var y = 1.3f;
+        do
+        {
+            x += 0.01f;
+            y -= 0.01f;
+            pointsList.Add(new Vector3(x, y, 0));
+            ShowLastPoint();
+        }
+        while (x <= 1.3f);
+        do
+        {
+            x -= 0.1f;
+            y -= 0.1f;
+            pointsList.Add(new Vector3(x, y, 0));
+            ShowLastPoint();
+        }
+        while (x >= -0.2f);
+    }
+
+    public float GetDistance() => distance;
+
+    public bool GetIsMousePressed() => isMousePressed;
+}

@@ -1,0 +1,18 @@
+using System.Globalization;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+using Loopline.Startup;
+
+namespace Loopline.Presentation;
+
+/// <summary>Shows the player's credit score on the loan panel while it is open; the score is a stored setting.</summary>
+public sealed class CreditScoreLabel : Component, IUpdates
+{
+    public Text? label;
+
+    public void Update()
+    {
+        if (label is not null)
+            label.Value = "Your credit score: " + Settings.getInt(Keys.CreditScore).ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Loopline.Art;
+using Loopline.Credit;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+using Loopline.Presentation;
+using Loopline.Series;
+using Loopline.Startup;
+using static Loopline.Presentation.PanelKit;
+using Look = Loopline.Powerups.PowerupBarLook;
+
+namespace Loopline.Screens.Game;
+
+/// <summary>
+/// The panels of the level screen and the car's drives: the clouds the car drives under, the end-of-series
+/// screen, the start-series, quit, loan and tutorial-complete panels, the bankruptcy panel above the block, and
+/// the loan control in the power-up bar. Every panel is a veil over the whole screen that takes every touch.
+/// </summary>
+public static partial class GameScreen
+{
+    /// <summary>Above the power-up bar, below the tutorial's layer.</summary>
+    public const int CloudCanvasOrder = 20;
+
+    /// <summary>Above the clouds (they must never cover it) and the game-over panel.</summary>
+    public const int SeriesEndCanvasOrder = 42;
+
+    public const int PanelCanvasOrder = 45;
+
+    /// <summary>Above the bankruptcy block, so its countdown and the way to pay show beside Mr. Gusto.</summary>
+    public const int BankruptcyPanelOrder = BankruptcyTimerView.SortOrder + 10;
+
+    static partial void BuildPanelParts(GameScreenContext ctx)
+    {
+        var engine = ctx.Engine;
+        var ui = new UIController();
+
+        ctx.CloudCanvas = CloudBank.Build(engine, "CloudCanvas", CloudCanvasOrder, ui.clouds);
+        ui.cloudCanvas = ctx.CloudCanvas;
+
+        var end = engine.CreateCanvas("SeriesEndCanvas", SeriesEndCanvasOrder);
+        var sec = ctx.SeriesControllerObject.Add(new SeriesEndController());
+        ctx.SeriesEnd = sec;
+        var endParts = SeriesEndLayout.Build(engine, end, sec, ctx.RopeUI);
+        ctx.SeriesEndPanel = endParts.Panel;
+        sec.canvas = end.Rect;
+        endParts.Continue.AddClick(sec.ContinueToNextSeries);
+        endParts.Exit.AddClick(sec.LeaveToSeriesMap);
+        endParts.Store.AddClick(sec.OpenStore);
+
+        var panels = engine.CreateCanvas("PanelCanvas", PanelCanvasOrder);
+        BuildStartSeriesPanel(ctx, panels, ui);
+        BuildQuitPanel(ctx, panels, ui);
+        BuildTutorialCompletePanel(ctx, panels, ui);
+        var loan = LoanPanelLayout.Build(engine, panels, ctx.Loans);
+        ctx.LoanPanel = loan.Panel;
+        ui.mrGustoLoan = loan.Mascot;
+        ui.loanPanel = loan.Panel;
+        loan.Tiers[0].AddClick(() => { ctx.Loans.TakeOutLoan1(); ui.toggleLoanPopup(); });
+        loan.Tiers[1].AddClick(() => { ctx.Loans.TakeOutLoan5(); ui.toggleLoanPopup(); });
+        loan.Tiers[2].AddClick(() => { ctx.Loans.TakeOutLoan10(); ui.toggleLoanPopup(); });
+        loan.Close.AddClick(ui.toggleLoanPopup);
+
+        var bankruptcyCanvas = engine.CreateCanvas("BankruptcyPanelCanvas", BankruptcyPanelOrder);
+        var bankruptcy = BankruptcyPanelLayout.Build(engine, bankruptcyCanvas, ctx.BankruptcyTimer);
+        ctx.BankruptcyPanel = bankruptcy.Panel;
+        ui.bankruptcyPanel = bankruptcy.Panel;
+        ui.mrGustoBankruptcy = bankruptcy.Mascot;
+        // Declaring wipes the debt and starts the block; the panel then tells the player about it.
+        loan.Bankruptcy.AddClick(() =>
+        {
+            ctx.Loans.DeclareBankruptcy();
+            ui.toggleLoanPopup();
+            ui.toggleBankruptcyPanel();
+        });
+        bankruptcy.Leave.AddClick(() =>
+        {
+            ui.toggleBankruptcyPanel();
+            ui.sceneController?.GoToSeries();
+        });
+
+        BuildLoanControl(ctx);
+        ctx.UiScript = ctx.UiController?.Add(ui);
+    }
+
+    private static void BuildStartSeriesPanel(GameScreenContext ctx, ScreenObject canvas, UIController ui)
+    {
+        var engine = ctx.Engine;
+        var panel = Veil(engine, canvas, "StartSeriesPanel");
+        var card = Card(engine, panel, "Card", new Vector2(880, 840), new Vector2(0, -40));
+        Mascot(engine, card, "MrGusto", Top, new Vector2(0, 20), 330);
+        ui.seriesIntro = Line(engine, card, "SeriesIntro", "Series", 120, Palette.Ink, 190, 140);
+        ui.seriesSlogan = Line(engine, card, "SeriesSlogan", "", 58, Palette.InkSoft, 350, 170, 70);
+        var go = ScreenWidgets.PillButton(engine, card, "GoButton", ButtonPictures.Primary, "Let's go!", 560, Bottom, Bottom, new Vector2(0, 70));
+        go.AddClick(ui.toggleStartSeriesPanel);
+        panel.SetActive(false);
+        ui.startSeriesPanel = panel;
+        ctx.StartSeriesPanel = panel;
+    }
+
+    private static void BuildQuitPanel(GameScreenContext ctx, ScreenObject canvas, UIController ui)
+    {
+        var engine = ctx.Engine;
+        var panel = Veil(engine, canvas, "QuitPanel");
+        var card = Card(engine, panel, "Card", new Vector2(860, 1210), new Vector2(0, 0));
+        Line(engine, card, "Title", "Taking a break?", 84, Palette.Ink, 70, 110);
+        Line(engine, card, "Saved", "Your series is saved as you play.", 46, Palette.InkSoft, 185, 70);
+        string[] captions = { "Keep playing", "Visit the store", "Series map", "Main menu" };
+        var faces = new[] { ButtonPictures.Primary, ButtonPictures.Secondary, ButtonPictures.Secondary, ButtonPictures.Secondary };
+        Action[] actions =
+        {
+            ui.closeQuitPanel,
+            ui.goToStore,
+            () => ui.sceneController?.GoToSeries(),
+            ui.returnToMenu,
+        };
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var button = ScreenWidgets.PillButton(engine, card, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", faces[i], captions[i], 540,
+                Top, Top, new Vector2(0, -300 - i * 222));
+            button.AddClick(actions[i]);
+        }
+        panel.SetActive(false);
+        ui.quitPanel = panel;
+        ctx.QuitPanel = panel;
+    }
+
+    private static void BuildTutorialCompletePanel(GameScreenContext ctx, ScreenObject canvas, UIController ui)
+    {
+        var engine = ctx.Engine;
+        var panel = Veil(engine, canvas, "TutorialCompletePanel");
+        var card = Card(engine, panel, "Card", new Vector2(880, 1120), new Vector2(0, -40));
+        var mascot = Mascot(engine, card, "MrGusto", Top, new Vector2(0, 20), 330);
+        Line(engine, card, "Title", "Tutorial complete!", 88, Palette.Ink, 190, 110);
+        Line(engine, card, "Praise", "You're a natural, old sport! Series 2 is open, and here's a little something for your trouble:", 46, Palette.InkSoft, 315, 170);
+        var gifts = Box(engine, card, "Gifts", Top, Top, new Vector2(0, -520), new Vector2(620, 180));
+        Gift(engine, gifts, PowerupPictures.CatPaw, -160);
+        Gift(engine, gifts, PowerupPictures.Shuffle, 160);
+        var go = ScreenWidgets.PillButton(engine, card, "GoButton", ButtonPictures.Primary, "On to series 2", 580, Bottom, Bottom, new Vector2(0, 70));
+        go.AddClick(() =>
+        {
+            ui.closeTutorialCompletePanel();
+            ui.sceneController?.GoToSeries();
+        });
+        // He congratulates the player as the panel comes up.
+        engine.CreateObject("TutorialCompleteCue").Add(new PanelCue { panel = panel, shown = () => mascot.SetTrigger("talk") });
+        panel.SetActive(false);
+        ui.tutorialCompletePanel = panel;
+        ctx.TutorialCompletePanel = panel;
+    }
+
+    /// <summary>A power-up given away: its round button picture and "+1" beside it.</summary>
+    private static void Gift(Engine engine, ScreenObject row, Picture icon, float x)
+    {
+        var disc = Picture(engine, row, "Gift", ButtonPictures.RoundLight, Center, Center, new Vector2(x - 50, 0), new Vector2(150, 150));
+        Picture(engine, disc.Object, "Icon", icon, Center, Center, Vector2.Zero, new Vector2(110, 110));
+        var plus = Box(engine, row, "Plus", Center, new Vector2(0, 0.5f), new Vector2(x + 35, 0), new Vector2(130, 100));
+        plus.Add(new Text { Value = "+1", Size = 70, Color = Palette.Ink, Align = TextAlign.Left, Wrap = false });
+    }
+
+    /// <summary>
+    /// The loan control: a round button in the power-up bar, between the palette and the car, with the bank on
+    /// it. Mr. Gusto's loan lesson points the player at it.
+    /// </summary>
+    private static void BuildLoanControl(GameScreenContext ctx)
+    {
+        if (ctx.UiController is not { } bar)
+            return;
+        var engine = ctx.Engine;
+        var safe = bar.Require<Canvas>().SafeCanvasRect;
+        var centre = new Vector2(safe.X + BarMargin + Look.ButtonSize * 1.5f + Look.Gap, safe.Y + BottomBannerBase / 2);
+        var control = engine.CreateUi("LoanControl", bar);
+        control.Rect!.Place(Vector2.Zero, Center, centre, new Vector2(Look.ButtonSize, Look.ButtonSize));
+        control.Add(new Image { Picture = ButtonPictures.RoundLight });
+        var button = control.Add(new Button());
+        var icon = engine.CreateUi("Icon", control);
+        icon.Rect!.Stretch(Look.IconInset, Look.IconInset, Look.IconInset, Look.IconInset);
+        icon.Add(new Image { Picture = IconPictures.Loan, ReceivesTouches = false });
+        ctx.LoanControl = control;
+        ctx.LoanControlButton = button;
+    }
+
+    static partial void WirePanelParts(GameScreenContext ctx)
+    {
+        if (ctx.UiScript is not { } ui)
+            return;
+        var series = ctx.SeriesController;
+        var car = ctx.SubmitButton;
+
+        ui.completePanel = ctx.SeriesEndPanel;
+        ui.losePanel = ctx.GameOverPopup;
+        ui.loanButton = ctx.LoanButton;
+        ui.continueButton = ctx.ContinueButton;
+        ui.tutorialPanel = ctx.TutorialCanvas;
+        ui.canvasTransform = ctx.LevelCanvas.Rect;
+        ui.colorPowerupPanel = ctx.ColorPowerupPanel;
+        ui.loanScript = ctx.Loans;
+        ui.submitButton = car.Rect;
+        ui.car = car.Get<Image>();
+        ui.carImages = CarPictures.Frames.ToList();
+        ui.buttonsToHide = new[] { ctx.ColorPowerupToggle, ctx.CatPawButton, ctx.ShuffleButton, ctx.LoanControl }
+            .OfType<ScreenObject>().ToList();
+        ui.audioPlayer = ctx.Sound;
+        ui.levelSpawner = ctx.LevelSpawner;
+        ui.bankruptcyTimer = ctx.BankruptcyTimer;
+        ui.loanControl = ctx.LoanControlButton;
+
+        // The car: the level decides how the tap ends it, then a won level drives on.
+        car.Get<Button>()?.AddClick(ui.StartDriveAfterWin);
+        ctx.TopButton.Get<Button>()?.AddClick(ui.displayQuitPanel);
+        ctx.ContinueButton.Get<Button>()?.AddClick(ui.closeLosePanel);
+        ctx.LoanButton.Get<Button>()?.AddClick(() =>
+        {
+            ui.closeLosePanel();
+            ui.toggleLoanPopup();
+        });
+        ctx.LoanControlButton?.AddClick(ui.toggleLoanPopup);
+
+        series.seriesCompletePanel = ctx.SeriesEndPanel;
+        series.tutorialCompletePanel = ctx.TutorialCompletePanel;
+        series.cloudPanel = ctx.CloudCanvas;
+        ctx.RopeMeter.loanButton = ctx.LoanControlButton;
+        ctx.RopeMeter.seriesEndScreen = ctx.SeriesEndPanel;
+        if (ctx.Tutorial is { loansIcon: null } tutorial)
+            tutorial.loansIcon = ctx.LoanControl;
+
+        if (ctx.SeriesEnd is { } sec)
+        {
+            sec.mainCanvas = ctx.LevelCanvas;
+            sec.topBanner = ctx.TopBanner.Get<Image>();
+            sec.backArrow = ctx.TopButton;
+            sec.levelDisplay = ctx.LevelCounter.Object;
+            sec.ropeLeft = ctx.RopeMeterObject.Rect;
+            sec.ropeTotal = ctx.RopeUI.Rect;
+            sec.powerupController = ctx.Powerups;
+            sec.seriesController = series;
+            sec.uiController = ui;
+            sec.audioPlayer = ctx.Sound;
+        }
+    }
+}

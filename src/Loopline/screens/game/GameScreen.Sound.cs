@@ -1,0 +1,44 @@
+using Loopline.Platform.UI;
+using Loopline.Presentation;
+
+namespace Loopline.Screens.Game;
+
+/// <summary>
+/// The level screen's sound: the sound object (every object with a sound field gets it), and the panel
+/// moments that have a sound or bring the music back.
+/// </summary>
+public static partial class GameScreen
+{
+    static partial void BuildSoundParts(GameScreenContext ctx)
+    {
+        ctx.Sound = ScreenSound.Add(ctx.Engine, keepMusicPlaying: true);
+    }
+
+    static partial void WireSoundParts(GameScreenContext ctx)
+    {
+        var sound = ctx.Sound;
+        // The car answers with its own sound: the drive, or the game-over panel's.
+        sound.Quiet(ctx.SubmitButton?.Get<Button>());
+        // A lost level: the music stops (the level end does that) and the sad horn plays; the music comes
+        // back a moment after the panel closes, whether the player goes on or takes a loan.
+        Cue(ctx, ctx.GameOverPopup, sound.PlayEndGameSound, sound.StartGameMusicDelayed);
+        // The end of a series (and of the tutorial) fades the music out. When the next series starts here,
+        // the panel goes and the music of the new series comes in; a way out to another screen leaves the
+        // music to that screen.
+        var seriesEnd = ctx.SeriesEndPanel ?? ctx.UiScript?.completePanel;
+        Cue(ctx, seriesEnd, null, sound.SwitchGameMusic);
+        if (ctx.UiScript?.completePanel is { } complete && complete != seriesEnd)
+            Cue(ctx, complete, null, sound.SwitchGameMusic);
+        Cue(ctx, ctx.TutorialCompletePanel ?? ctx.UiScript?.tutorialCompletePanel, null, sound.SwitchGameMusic);
+        // Ending a bankruptcy early costs coins.
+        if (ctx.BankruptcyTimer?.skipButton is { } skip)
+            ScreenSound.RingsTill(sound, skip);
+    }
+
+    private static void Cue(GameScreenContext ctx, Loopline.Platform.ScreenObject? panel, Action? shown, Action? hidden)
+    {
+        if (panel is null)
+            return;
+        ctx.Engine.CreateObject("PanelCue " + panel.Name).Add(new PanelCue { panel = panel, shown = shown, hidden = hidden });
+    }
+}

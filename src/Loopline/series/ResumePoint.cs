@@ -1,0 +1,26 @@
+using Loopline.Save;
+
+namespace Loopline.Series;
+
+/// <summary>
+/// Where a started series picks up. The stored resume point ("NextLevelToComplete" with "RopeUsedPrev") is one
+/// slot for the whole game and a replay's "PARTIAL" mark never reaches the file, so the point is trusted only
+/// when it fits the series: the file still holds the series as partly played, the point lies inside the series,
+/// and the saved levels end where the point says (a first play saves each level as it is reached). Anything
+/// else is a replay, or another series' point: the series starts again from its first level with no rope spent.
+/// </summary>
+public readonly record struct ResumePoint(int Level, float RopeUsedPrev, bool FreshStart)
+{
+    public static readonly ResumePoint Start = new(0, 0f, true);
+
+    /// <param name="savedStatus">The series' status as the file holds it, before this launch marks it.</param>
+    /// <param name="isLevelSaved">Whether a level of this series (by index) is in the save file.</param>
+    public static ResumePoint For(string savedStatus, int numLevels, int storedLevel, float storedRopeUsed, Func<int, bool> isLevelSaved)
+    {
+        if (savedStatus != SeriesStatus.Partial || storedLevel < 0 || storedLevel >= numLevels)
+            return Start;
+        if ((storedLevel > 0 && !isLevelSaved(storedLevel - 1)) || isLevelSaved(storedLevel + 1))
+            return Start;
+        return new ResumePoint(storedLevel, float.IsFinite(storedRopeUsed) ? storedRopeUsed : 0f, false);
+    }
+}

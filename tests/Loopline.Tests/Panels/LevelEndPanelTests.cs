@@ -1,0 +1,79 @@
+using Loopline.Credit;
+using Loopline.Startup;
+
+namespace Loopline.Tests.Panels;
+
+public class LevelEndPanelTests
+{
+    private static Action<Platform.SettingsStore> Credit(int score, int loansLearnedFlag) => s =>
+    {
+        s.setInt(Keys.CreditScore, score);
+        s.setInt(Keys.HasLearnedLoans, loansLearnedFlag);
+    };
+
+    /// <summary>What covers the level once a tap on the car has ended it, and whether the lose panel offers a loan.</summary>
+    [Theory]
+    [InlineData("won", 4, 0, "", false)]
+    [InlineData("won last", 4, 0, "end", false)]
+    [InlineData("lost", 4, 0, "lose", true)]
+    [InlineData("lost", 4, 1, "lose", false)]
+    [InlineData("lost", 0, 0, "lose", false)]
+    public void Each_end_of_a_level_shows_its_own_panel(string ending, int credit, int loansLearnedFlag, string panel, bool loanOffered)
+    {
+        using var r = new PanelRig(settings: Credit(credit, loansLearnedFlag));
+        if (ending == "won last")
+            r.SkipTo(4);
+        if (ending.StartsWith("won", StringComparison.Ordinal))
+        {
+            r.FillLevel();
+            r.TapCar();
+            Assert.True(r.H.StepUntil(() => !r.Ui.DriveRunning && (ending == "won" ? r.P.LevelId == 1 : r.Shown().Contains("end")), 600));
+            r.H.Step(60);
+        }
+        else
+        {
+            r.TapCar();
+        }
+
+        Assert.Equal(panel.Length == 0 ? Array.Empty<string>() : new[] { panel }, r.Shown());
+        Assert.Equal(loanOffered, r.Ui.loanButton!.ActiveInHierarchy);
+        Assert.False(r.DrawingOn && panel.Length > 0, "drawing is on under a panel");
+    }
+
+    [Fact]
+    public void With_no_credit_left_the_loan_control_offers_only_bankruptcy_and_declaring_it_shows_the_countdown()
+    {
+        using var r = new PanelRig(settings: Credit(0, 0));
+        r.Settings.setInt(Keys.Coppers, 12);
+        r.TapCar();
+        r.Tap(r.Ui.losePanel, "ContinueButton");
+        Assert.Empty(r.Shown());
+        Assert.True(r.DrawingOn);
+
+        r.Tap(r.Ui.loanControl!.Object);
+        Assert.Equal(new[] { "loan" }, r.Shown());
+        Assert.False(r.DrawingOn);
+        Assert.True(r.Ui.loanScript!.bankruptcyButton!.ActiveInHierarchy);
+        Assert.All(new[] { r.Ui.loanScript.lowLoanButton, r.Ui.loanScript.midLoanButton, r.Ui.loanScript.highLoanButton }, b => Assert.False(b!.Interactable));
+
+        r.Tap(r.Ui.loanPanel, "BankruptcyButton");
+        r.H.Step();
+        Assert.Equal(new[] { "bankruptcy" }, r.Shown());
+        Assert.Contains("bankruptcy panel active: True", r.H.Log.Lines);
+        Assert.False(r.DrawingOn);
+        var timer = r.Ui.bankruptcyTimer!;
+        Assert.True(timer.IsBlocking);
+        var mirror = r.Ui.bankruptcyPanel!.Require<Loopline.Presentation.BankruptcyPanelMirror>();
+        Assert.Equal("29:59", mirror.countdown!.Value);
+        Assert.Equal("30", mirror.cost!.Value);
+        // Twelve coins do not pay for thirty minutes; the button follows the block's own skip.
+        Assert.False(mirror.pay!.Interactable);
+
+        r.Settings.setInt(Keys.Coppers, 40);
+        r.H.Step();
+        r.Tap(mirror.pay.Object);
+        Assert.Equal(10, r.Settings.getInt(Keys.Coppers));
+        Assert.Equal(StoredTime.None, r.Settings.getString(Keys.BankruptcyStartTime));
+        Assert.False(mirror.blockRow!.ActiveInHierarchy);
+    }
+}

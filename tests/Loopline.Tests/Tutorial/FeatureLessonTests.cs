@@ -1,0 +1,164 @@
+using Loopline.Startup;
+using Loopline.Tests.Support;
+using Loopline.Tutorial;
+using T = Loopline.Tutorial.TutorialTexts;
+
+namespace Loopline.Tests.Tutorial;
+
+/// <summary>Each feature lesson at its point of play: once, with the flags its part of the game sets.</summary>
+public class FeatureLessonTests
+{
+    public enum Lesson { CatPaw, Bee, Loans, Palette }
+
+    private static readonly string[] Learned = { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans, Keys.HasLearnedColorPowerUps };
+
+    /// <summary>A player past the tutorial with no lesson given, on the level screen of a series, its intro panel closed unless the lesson needs it.</summary>
+    private static TutorialPlayer PastTutorial(int series, GameHarness? harness = null, bool closeStartPanel = true)
+    {
+        var p = new TutorialPlayer(harness, series: series, before: s =>
+        {
+            s.setInt(Keys.TutorialComplete, 0);
+            s.setInt(Keys.TeachingNewFeature, 1);
+            foreach (var (learned, due) in new[] { (Keys.HasLearnedShrinkPowerUp, Keys.TeachShrinkPowerUp), (Keys.HasLearnedShufflePowerUp, Keys.TeachShufflePowerUp),
+                         (Keys.HasLearnedLoans, Keys.TeachLoans), (Keys.HasLearnedColorPowerUps, Keys.TeachColorPowerUps) })
+            {
+                s.setInt(learned, 1);
+                s.setInt(due, 1);
+            }
+        });
+        if (closeStartPanel)
+            p.Component<Loopline.Presentation.UIController>().toggleStartSeriesPanel();
+        p.H.Step(2);
+        return p;
+    }
+
+    /// <summary>Plays up to the moment the lesson's part of the game makes it due.</summary>
+    private static void ReachPointOfPlay(TutorialPlayer p, Lesson lesson)
+    {
+        switch (lesson)
+        {
+            case Lesson.CatPaw or Lesson.Bee:
+                // The third level of the series is spawned.
+                p.Series.LEVELS_COMPLETED = 2;
+                p.Settings.setInt(Keys.CurrentLevelID, 2);
+                p.Series.spawnLevel();
+                break;
+            case Lesson.Loans:
+                // Everything the series had is spent.
+                p.RopeMeter.ropeUsedPrev = p.RopeMeter.ropeWidth;
+                break;
+            case Lesson.Palette:
+                p.Component<Loopline.Presentation.UIController>().toggleStartSeriesPanel();
+                break;
+        }
+        p.WaitFor(() => p.Tutorial.LessonRunning, 1f);
+    }
+
+    public static TheoryData<Lesson, int, string, string?> Lessons => new()
+    {
+        { Lesson.CatPaw, 2, T.CatPaw1, T.CatPaw2 },
+        { Lesson.Bee, 4, T.Bee1, T.Bee2 },
+        { Lesson.Loans, 2, T.Loans1, T.Loans2 },
+        { Lesson.Palette, 3, T.Palette1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lessons))]
+    public void A_lesson_runs_once_at_its_point_of_play_and_leaves_its_feature_learned(Lesson lesson, int series, string first, string? second)
+    {
+        using var p = PastTutorial(series, closeStartPanel: lesson != Lesson.Palette);
+        var t = p.Tutorial;
+        var learned = Learned[(int)lesson];
+        var control = lesson switch
+        {
+            Lesson.CatPaw => t.shrinkPowerUpIcon,
+            Lesson.Bee => t.shufflePowerupIcon,
+            Lesson.Loans => t.loansIcon,
+            _ => t.colorPowerUpIcon,
+        };
+        Assert.False(t.LessonRunning);
+        Assert.False(p.Shown(control));
+
+        ReachPointOfPlay(p, lesson);
+        Assert.True(t.LessonRunning);
+        Assert.True(p.Shown(t.tutorialPanel1));
+        Assert.True(p.Shown(t.tutorialMascot));
+        Assert.False(p.Shown(t.tutorialPanel2));
+        Assert.True(p.Shown(control));
+        Assert.Equal(first, p.Text1);
+        Assert.Equal((0, 0, 0), (p.Settings.getInt(Keys.DrawingOn), p.Settings.getInt(Keys.SubmitOff), p.Settings.getInt(Keys.TeachingNewFeature)));
+
+        // The first second takes no tap; the next tap shows the second text, and the one after ends it.
+        p.Tap();
+        Assert.Equal(first, p.Text1);
+        p.TapAfterBlock();
+        if (second is not null)
+        {
+            Assert.Equal(second, p.Text1);
+            Assert.True(t.LessonRunning);
+            p.Tap();
+        }
+        Assert.False(t.LessonRunning);
+        Assert.False(p.Shown(t.tutorialPanel1));
+        Assert.Equal((0, 1, 1), (p.Settings.getInt(learned), p.Settings.getInt(DueFlag(lesson)), p.Settings.getInt(Keys.TeachingNewFeature)));
+        Assert.Equal((1, 1), (p.Settings.getInt(Keys.DrawingOn), p.Settings.getInt(Keys.SubmitOff)));
+        Assert.True(p.Shown(control));
+
+        // The same point of play again, even with the due flag forced back to 0, gives no second lesson.
+        p.Settings.setInt(DueFlag(lesson), 0);
+        ReachPointOfPlay(p, lesson);
+        p.H.Seconds(0.5f);
+        Assert.False(t.LessonRunning);
+        Assert.False(p.Shown(t.tutorialPanel1));
+    }
+
+    private static bool Fail(IEnumerable<string> lines) => throw new Exception(string.Join("\n", lines));
+
+    private static string DueFlag(Lesson lesson) => lesson switch
+    {
+        Lesson.CatPaw => Keys.TeachShrinkPowerUp,
+        Lesson.Bee => Keys.TeachShufflePowerUp,
+        Lesson.Loans => Keys.TeachLoans,
+        _ => Keys.TeachColorPowerUps,
+    };
+
+    [Fact]
+    public void A_lesson_left_due_starts_again_from_its_first_text_on_a_level_rebuilt_from_the_save_and_is_seen()
+    {
+        using var first = new GameHarness();
+        using (var p = PastTutorial(2, first))
+        {
+            ReachPointOfPlay(p, Lesson.CatPaw);
+            p.TapAfterBlock();
+            Assert.Equal(T.CatPaw2, p.Text1);
+        }
+
+        // The game was closed mid-lesson; series 2 is picked up again from the save, the lesson still due.
+        using var again = new TutorialPlayer(first.Restart(), series: 2);
+        Assert.Equal((0, 0), (again.Settings.getInt(Keys.TeachShrinkPowerUp), again.Settings.getInt(Keys.TeachingNewFeature)));
+        Assert.Contains(again.H.Log.Lines, l => l.StartsWith("Spawning Circles.", StringComparison.Ordinal) && false || (l.Length > 0 && Fail(again.H.Log.Lines)));
+        var t = again.Tutorial;
+        Assert.True(t.LessonRunning);
+        Assert.Equal(0, t.shrinkStep);
+        Assert.Equal(T.CatPaw1, again.Text1);
+        Assert.True(again.Shown(t.tutorialPanel1), "the lesson is on the screen, not behind a hidden layer");
+    }
+
+    [Fact]
+    public void A_lesson_made_due_during_the_tutorial_waits_for_the_tutorial_to_end()
+    {
+        using var p = new TutorialPlayer(before: s =>
+        {
+            s.setInt(Keys.TeachShrinkPowerUp, 0);
+            s.setInt(Keys.TeachingNewFeature, 0);
+        });
+        p.H.Step(5);
+        Assert.False(p.Tutorial.LessonRunning);
+        Assert.True(p.Shown(p.Tutorial.text1));
+
+        p.Tutorial.completeTutorial();
+        p.H.Step();
+        Assert.True(p.Tutorial.LessonRunning);
+        Assert.Equal(T.CatPaw1, p.Text1);
+    }
+}
