@@ -30,9 +30,15 @@ public static class ScreenSound
     public static SoundEffects AddToStore(Engine engine, Loopline.Store.Store store)
     {
         var sound = Add(engine, keepMusicPlaying: true);
-        if (Find(store.confirmCanvas, "YesButton")?.Get<Button>() is { } yes)
-            RingsTill(sound, yes);
+        RingsTill(sound, store.confirmCanvas, "YesButton");
         return sound;
+    }
+
+    /// <summary>The button of that name under <paramref name="root"/>, if there is one, rings the till instead of clicking.</summary>
+    public static void RingsTill(SoundEffects sound, ScreenObject? root, string buttonName)
+    {
+        if (Find(root, buttonName)?.Get<Button>() is { } button)
+            RingsTill(sound, button);
     }
 
     /// <summary>The button plays the cash register when pressed, and no click.</summary>

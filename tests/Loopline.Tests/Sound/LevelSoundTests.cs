@@ -132,6 +132,29 @@ public sealed class LevelSoundTests
     }
 
     [Fact]
+    public void Paying_to_end_a_bankruptcy_rings_the_till_instead_of_clicking()
+    {
+        using var p = SeriesPlayer.Open(SeriesPlayer.Plentiful, SeriesPlayer.WithCompletedSeries(1));
+        var timer = p.H.Engine.Objects.Components.OfType<Loopline.Credit.BankruptcyTimer>().Single();
+        var panel = p.H.Engine.Objects.Components.OfType<UIController>().Single().bankruptcyPanel!;
+        var payOnPanel = Descendants(panel).Single(o => o.Name == "PayButton").Require<Button>();
+        p.H.Settings.setInt(Keys.Coppers, 1000);
+
+        foreach (var button in new[] { timer.skipButton!, payOnPanel })
+        {
+            for (var o = button.Object; o is not null; o = o.Parent)
+                o.SetActive(true);
+            button.Interactable = true;
+            var before = p.H.Engine.Audio.Played.Count;
+            button.Click();
+            Assert.Equal(["chaChing"], p.H.Engine.Audio.Played.Skip(before).Where(s => !s.IsMusic).Select(s => s.Clip));
+        }
+    }
+
+    private static IEnumerable<Loopline.Platform.ScreenObject> Descendants(Loopline.Platform.ScreenObject o) =>
+        new[] { o }.Concat(o.Children.SelectMany(Descendants));
+
+    [Fact]
     public void A_rope_that_is_not_closed_makes_no_sound()
     {
         using var p = SeriesPlayer.Open(SeriesPlayer.Plentiful, SeriesPlayer.WithCompletedSeries(1));

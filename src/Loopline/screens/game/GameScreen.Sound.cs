@@ -25,14 +25,12 @@ public static partial class GameScreen
         // The end of a series (and of the tutorial) fades the music out. When the next series starts here,
         // the panel goes and the music of the new series comes in; a way out to another screen leaves the
         // music to that screen.
-        var seriesEnd = ctx.SeriesEndPanel ?? ctx.UiScript?.completePanel;
-        Cue(ctx, seriesEnd, null, sound.SwitchGameMusic);
-        if (ctx.UiScript?.completePanel is { } complete && complete != seriesEnd)
-            Cue(ctx, complete, null, sound.SwitchGameMusic);
-        Cue(ctx, ctx.TutorialCompletePanel ?? ctx.UiScript?.tutorialCompletePanel, null, sound.SwitchGameMusic);
-        // Ending a bankruptcy early costs coins.
+        Cue(ctx, ctx.SeriesEndPanel, null, sound.SwitchGameMusic);
+        Cue(ctx, ctx.TutorialCompletePanel, null, sound.SwitchGameMusic);
+        // Ending a bankruptcy early costs coins, from the block or from Mr. Gusto's panel.
         if (ctx.BankruptcyTimer?.skipButton is { } skip)
             ScreenSound.RingsTill(sound, skip);
+        ScreenSound.RingsTill(sound, ctx.BankruptcyPanel, "PayButton");
     }
 
     private static void Cue(GameScreenContext ctx, Loopline.Platform.ScreenObject? panel, Action? shown, Action? hidden)
