@@ -5,6 +5,7 @@ using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.Headless;
+using Loopline.Presentation;
 using Loopline.Startup;
 
 namespace Loopline.Bench;
@@ -27,8 +28,14 @@ public abstract class LevelScreenBench
         Engine.Settings.deleteKey(Keys.SeriesIDToLaunch);
         Engine.Settings.setInt(Keys.CurrentSeriesID, 12);
         Engine.Settings.setInt(Keys.CurrentLevelID, 3);
+        Engine.Settings.setInt(Keys.TutorialComplete, 0);
+        Engine.Settings.setInt(Keys.TeachingNewFeature, 1);
         Engine.Settings.setInt(Keys.DrawingOn, 1);
         Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>()?.SetRopeLength(1e9f);
+        Engine.RunFrame();
+        // A series opens with its start panel over the level; the player taps it away before drawing.
+        if (Engine.FindWithTag(Loopline.Powerups.Powerups.Tag)?.Get<UIController>() is { startSeriesPanel.ActiveSelf: true } panels)
+            panels.toggleStartSeriesPanel();
         Engine.RunFrame();
         Spawner = Engine.FindWithTag(LevelSpawner.Tag)!.Require<LevelSpawner>();
         Rope = Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>();
@@ -48,12 +55,15 @@ public abstract class LevelScreenBench
     }
 }
 
-/// <summary>Cutting colour shares into circles and placing them, for levels of about 10, 40 and 100 circles.</summary>
+/// <summary>
+/// Generating a level: cutting the shares of a late series into circles, and placing 10, 40 and 100 circles
+/// without overlap. Real shares make 10 to 40 circles; 100 is the stress case.
+/// </summary>
 [MemoryDiagnoser]
 public class LevelGenerationBenchmarks : LevelScreenBench
 {
-    private float[] shares = null!;
-    private int seed;
+    private static readonly float[] Shares = { 0.06f, 0.08f, 0.1f, 0.14f, 0f, 0f };
+    private List<circleInfo> circles = null!;
 
     [Params(10, 40, 100)]
     public int Circles { get; set; }
@@ -62,23 +72,25 @@ public class LevelGenerationBenchmarks : LevelScreenBench
     public void Setup()
     {
         Boot();
-        // Larger shares of a later series (smaller circles allowed) make more circles; find a seed that makes exactly the count.
-        var share = Circles switch { 10 => 0.03f, 40 => 0.1f, _ => 0.3f };
-        shares = new[] { share, share, share, share, 0f, 0f };
-        for (seed = 0; seed < 100_000; seed++)
-        {
-            Engine.Random.Reseed(seed);
-            if (Generate().Count == Circles)
-                return;
-        }
-        throw new InvalidOperationException($"no seed makes {Circles} circles");
+        var random = new GameRandom(11);
+        circles = Enumerable.Range(0, Circles)
+            .Select(i => new circleInfo(random.Range(20f, 80f), i % ColorId.Count))
+            .OrderByDescending(c => c.radius)
+            .ToList();
     }
 
     [Benchmark]
-    public List<circleInfo> Generate()
+    public List<circleInfo> Place()
     {
-        Engine.Random.Reseed(seed);
-        return Spawner.positionCircles(Spawner.calculateCircleInfo(null, Spawner.calculateAvailableScreenArea(), shares));
+        Engine.Random.Reseed(7);
+        return Spawner.positionCircles(circles);
+    }
+
+    [Benchmark]
+    public List<circleInfo> CutShares()
+    {
+        Engine.Random.Reseed(7);
+        return Spawner.calculateCircleInfo(null, Spawner.calculateAvailableScreenArea(), Shares);
     }
 }
 
@@ -143,8 +155,12 @@ public class RopeGrowthBenchmarks : LevelScreenBench
         finger.Restart();
         Engine.RunFrame();
         Engine.RunFrame();
-        while (Rope.pointsList.Count < Drawn)
+        for (var frames = 0; Rope.pointsList.Count < Drawn; frames++)
+        {
+            if (frames > Drawn + 10 || !Rope.isMousePressed)
+                throw new InvalidOperationException("the rope stopped growing");
             Engine.RunFrame();
+        }
     }
 
     [Benchmark]

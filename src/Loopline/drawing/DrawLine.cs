@@ -18,6 +18,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public const string Tag = "Line";
 
     public Polyline? line;
+    public Loopline.Tutorial.TutorialController2? tutorialControllerObject;
     public bool isMousePressed;
     public List<Vector3> pointsList = new();
     public float distance;
@@ -99,8 +100,17 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         lso?.resetColorsCollected();
         if (linePS is { IsStopped: true })
             linePS.Play();
-        // With the tutorial on the screen, while "TutorialComplete" is 1: when "PlayerHasDrawnThisStep" is not 0,
-        // set it to 0 and handleStepThrough(); otherwise handleStepBack().
+        if (Settings.getInt(Keys.TutorialComplete) != 1 || tutorialControllerObject is not { } tutorial)
+            return;
+        if (Settings.getInt(Keys.PlayerHasDrawnThisStep) != 0)
+        {
+            Settings.setInt(Keys.PlayerHasDrawnThisStep, 0);
+            tutorial.handleStepThrough();
+        }
+        else
+        {
+            tutorial.handleStepBack();
+        }
     }
 
     private void Release()
@@ -108,8 +118,10 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         linePS?.Stop();
         if (isMousePressed)
             MouseUnpress();
-        // With the tutorial on the screen: handleStepBack() when "TutorialComplete" and "DrawingOn" are 1,
-        // "PlayerHasDrawnThisStep" is 0 and drawingComplete is false.
+        // Let go before closing during a drawing step of the tutorial: that step again, with its hint.
+        if (Settings.getInt(Keys.TutorialComplete) == 1 && Settings.getInt(Keys.DrawingOn) == 1
+            && Settings.getInt(Keys.PlayerHasDrawnThisStep) == 0 && !drawingComplete)
+            tutorialControllerObject?.handleStepBack();
     }
 
     /// <summary>One point a frame, moving or not; the length grows by the screen distance from the point before.</summary>
@@ -149,8 +161,12 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         ropeUsed = distance;
         drawingComplete = true;
         detectRegion();
-        // With the tutorial on the screen, while "TutorialComplete" is 1: handleStepThrough() when
-        // collectionComplete(), else handleNotEnoughColor().
+        if (Settings.getInt(Keys.TutorialComplete) != 1 || tutorialControllerObject is not { } tutorial)
+            return;
+        if (collectionComplete())
+            tutorial.handleStepThrough();
+        else
+            tutorial.handleNotEnoughColor();
     }
 
     /// <summary>

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Loopline.Credit;
 using Loopline.Drawing;
 using Loopline.Platform;
 using Loopline.Platform.UI;
-using Loopline.Credit;
 using Loopline.Powerups;
 using Loopline.Save;
 using Loopline.Series;
@@ -27,6 +27,7 @@ public sealed class LevelSpawner : Component, IAwakes
     public List<circleInfo> CircleList = new();
     public PulseController? pulseControllerObject;
     public List<ScreenObject> circleObjects = new();
+    public Loopline.Tutorial.TutorialController2? tutorialControllerObject;
     public ScreenObject? drawLine;
     public ScreenObject? gameOverPopup;
     public ScreenObject? loanPopup;
@@ -48,6 +49,7 @@ public sealed class LevelSpawner : Component, IAwakes
     public Image? topBanner;
     public Image? bottomBanner;
     public Level thisLevel;
+    public Loopline.Presentation.UIController? uiScript;
     public ScreenObject? tutorialCanvas;
     public LoanController? loanController;
     public List<ScreenObject> requirementMarkers = new();
@@ -353,9 +355,8 @@ public sealed class LevelSpawner : Component, IAwakes
     {
         if (LockedAfterWin || Settings.getInt(Keys.SubmitOff) != 1)
             return;
-        // With the tutorial on the screen, while "TutorialComplete" is 1: complete → handleStepThrough(), and
-        // completeTutorial() once its currentStep is 15; otherwise handleNotEnoughColor(), handleStepThrough(),
-        // then resetColorTrackers().
+        if (Settings.getInt(Keys.TutorialComplete) == 1 && tutorialControllerObject is { } tutorial)
+            TutorialCarTap(tutorial);
         var ropeMeter = Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>();
         if (thisLevel.isComplete())
             Win(ropeMeter);
@@ -364,13 +365,28 @@ public sealed class LevelSpawner : Component, IAwakes
         drawLine?.Get<DrawLine>()?.cleanUpLine();
     }
 
+    /// <summary>The tutorial moves on at the car; short of colour it first repeats the drawing step.</summary>
+    private void TutorialCarTap(Loopline.Tutorial.TutorialController2 tutorial)
+    {
+        if (thisLevel.isComplete())
+        {
+            tutorial.handleStepThrough();
+            if (tutorial.currentStep == 15)
+                tutorial.completeTutorial();
+            return;
+        }
+        tutorial.handleNotEnoughColor();
+        tutorial.handleStepThrough();
+        resetColorTrackers();
+    }
+
     private void Win(RopeMove? ropeMeter)
     {
         LockedAfterWin = true;
         ropeMeter?.SaveRopeUsed();
         ropeMeter?.CreateTick();
         completeLevel();
-        // With the panels on the screen: start transitionToEndOfSeries() when IsFinalLevel(), else transitionToNextLevel().
+        // The drive to the next level or to the end of the series follows from the car's own tap (the panels).
         if (Settings.getInt(Keys.CurrentLevelID) == 9)
         {
             cleanUpCirclesFast();

@@ -230,9 +230,20 @@ public sealed class Engine
         var obj = CreateObject(name, parent);
         template(obj);
         obj.Position = position;
+        // The template's touch areas were checked against the finger before the object had its place.
+        RecheckTouchAreas(obj);
         if (Screens.Building is null)
             AwakeObject(obj, recursive: true);
         return obj;
+    }
+
+    private void RecheckTouchAreas(ScreenObject obj)
+    {
+        foreach (var c in obj.Components)
+            if (c is World.TouchArea area)
+                Touches.OnAreaCreated(area);
+        foreach (var child in obj.Children)
+            RecheckTouchAreas(child);
     }
 
     internal void AwakeObject(ScreenObject obj, bool recursive)

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Platform;
-using Loopline.Drawing;
 using Loopline.Startup;
 using Loopline.Tests.Levels;
 

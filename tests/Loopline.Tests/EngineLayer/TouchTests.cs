@@ -83,14 +83,15 @@ public sealed class TouchTests
         var (f, journal) = WithAreas();
         using var _ = f;
         Frame(f, new FingerEvent(FingerEventKind.Down, Px(0, 0)));
+        Frame(f, new FingerEvent(FingerEventKind.Move, Px(2, 1)));
         var zone = f.Engine.Create(o =>
         {
             o.Name = "zone";
             o.Add(TouchArea.Circle(0.2f));
             o.Add(new TouchLog(journal));
-        }, Vector3.Zero);
-        Frame(f, new FingerEvent(FingerEventKind.Move, Px(1, 0)));
-        Frame(f, new FingerEvent(FingerEventKind.Move, Px(0, 0)));
+        }, new Vector3(2, 1, 0));
+        Frame(f, new FingerEvent(FingerEventKind.Move, Px(3, 1)));
+        Frame(f, new FingerEvent(FingerEventKind.Move, Px(2, 1)));
         Assert.Equal(new[] { "leave zone", "enter zone" }, journal);
         Assert.True(zone.Get<TouchArea>()!.FingerInside);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Loopline.Drawing;
+using Loopline.Levels;
+using Loopline.Platform.UI;
 using Loopline.Startup;
 using Loopline.Tests.Drawing;
 
@@ -55,8 +57,16 @@ public class LevelEndTests
         screen.H.Stroke(LevelScreen.Box(450, 850, 650, 1050));
         Assert.Empty(screen.Rope.pointsList);
 
+        Assert.False(screen.Ui("GameOverPopup").ActiveSelf);
+
+        // The next level comes before the old one's clearing is over: that clearing must not end the new level.
         screen.Restore(new float[] { 0, 50, 0, 0, 0, 0 }, (100, 1, 540, 950));
         Assert.False(screen.Spawner.LockedAfterWin);
+        // The car drives back in before the player may draw.
+        Assert.True(screen.H.StepUntil(() => screen.H.Settings.getInt(Keys.DrawingOn) == 1, 600));
+        screen.H.Seconds(2.6f);
+        Assert.False(screen.Spawner.LEVEL_COMPLETE);
+        Assert.Single(screen.Spawner.circleObjects);
         screen.H.Stroke(LevelScreen.Box(450, 850, 650, 1050));
         Assert.Equal(100f, screen.Collected()[1]);
     }
@@ -71,7 +81,7 @@ public class LevelEndTests
         Assert.True(popup.ActiveSelf);
         Assert.False(screen.Ui("LoanButton").ActiveSelf);
         Assert.True(screen.Ui("ContinueButton").ActiveSelf);
-        Assert.Equal(GameOverLines(Loopline.Levels.GameOverTexts.WithoutLoan), Enumerable.Range(1, 4).Select(i => screen.Ui($"GameOverText{i}").Require<Loopline.Platform.UI.Text>().Value));
+        Assert.Equal(GameOverTexts.WithoutLoan, Enumerable.Range(1, 4).Select(i => screen.Ui($"GameOverText{i}").Require<Text>().Value));
         Assert.Equal(0, screen.H.Settings.getInt(Keys.DrawingOn));
         Assert.Empty(screen.Rope.pointsList);
         Assert.False(screen.Spawner.LockedAfterWin);
@@ -138,6 +148,4 @@ public class LevelEndTests
         using var screen = new LevelScreen(series: series, level: level);
         Assert.Equal(final, screen.Spawner.IsFinalLevel());
     }
-
-    private static IEnumerable<string> GameOverLines(string[] lines) => lines;
 }

@@ -5,6 +5,7 @@ using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.UI;
+using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
 using Loopline.Tests.Support;
@@ -32,6 +33,10 @@ internal sealed class LevelScreen : IDisposable
         s.setInt(Keys.DrawingOn, 1);
         // The series controller gives the rope meter the series' budget at launch; here it is plenty.
         Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>()?.SetRopeLength(RopeBudget);
+        H.Step();
+        // A series other than the tutorial opens with its start panel over the level: the player taps it away.
+        if (Engine.FindWithTag(Loopline.Powerups.Powerups.Tag)?.Get<UIController>() is { startSeriesPanel.ActiveSelf: true } panels)
+            panels.toggleStartSeriesPanel();
         H.Step();
         Spawner = Engine.FindWithTag(LevelSpawner.Tag)!.Require<LevelSpawner>();
         Rope = Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>();

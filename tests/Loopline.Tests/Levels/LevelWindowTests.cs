@@ -52,6 +52,7 @@ public class LevelWindowTests
         s.deleteKey(Keys.SeriesIDToLaunch);
         s.setInt(Keys.CurrentSeriesID, 1);
         s.setInt(Keys.TutorialComplete, 0);
+        s.setInt(Keys.TeachingNewFeature, 1);
         s.setInt(Keys.SubmitOff, 1);
         s.setInt(Keys.DrawingOn, 1);
         s.setInt(Keys.HasLearnedLoans, 1);

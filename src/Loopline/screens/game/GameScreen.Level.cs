@@ -7,7 +7,6 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Save;
 using Loopline.Series;
-using Loopline.Startup;
 
 namespace Loopline.Screens.Game;
 
@@ -70,22 +69,20 @@ public static partial class GameScreen
         spawner.powerupController = ctx.Powerups;
         spawner.seriesController = ctx.SeriesController;
         spawner.loanController = ctx.Loans;
+        spawner.tutorialControllerObject = ctx.Tutorial;
+        spawner.uiScript = ctx.UiScript;
 
         var rope = ctx.DrawLine;
         rope.UIController = ctx.UiController;
+        rope.tutorialControllerObject = ctx.Tutorial;
         rope.levelSpawnerObject = ctx.LevelSpawnerObject;
         rope.circleHolder = ctx.CircleHolder;
         rope.linePS = ctx.Line.Get<Particles>();
         rope.ropeCollider = RopeStartZone.Make;
 
+        // The car ends the level first; the panels add the drive that follows a win, and the game-over panel's
+        // continue (close it, draw again) and loan buttons.
         ctx.SubmitButton.Get<Button>()!.AddClick(spawner.endLevel);
-        var settings = ctx.Engine.Settings;
-        var popup = ctx.GameOverPopup;
-        ctx.ContinueButton.Get<Button>()!.AddClick(() =>
-        {
-            popup.SetActive(false);
-            settings.setInt(Keys.DrawingOn, 1);
-        });
     }
 
     private static void BuildWorld(GameScreenContext ctx)
