@@ -77,6 +77,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     /// <summary>The panels a delayed display is waiting to show, until it has shown them.</summary>
     private (bool Panel1, bool Panel2)? pendingPanels;
 
+    private bool pressBeganOnCover;
     private List<circleInfo>? seenLevel;
     private float committedAtLevelStart;
 
@@ -129,7 +130,10 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
             RestartLevelWhenRopeRunsOut();
         HoldLessonSwitches();
 
-        if (!listenForTap || !Engine.Touch.WentUp || TapLandedOnCover())
+        var touch = Engine.Touch;
+        if (touch.WentDown)
+            pressBeganOnCover = OnCover(touch.Position);
+        if (!listenForTap || !touch.WentUp || pressBeganOnCover || OnCover(touch.Position))
             return;
         var state = Settings.getInt(Keys.TutorialComplete);
         if (state == 1)
@@ -343,12 +347,13 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     }
 
     /// <summary>
-    /// A tap on a panel that covers Mr. Gusto (the quit or loan panel, the store) is that panel's, not his: the
-    /// tutorial would otherwise move on unseen behind it.
+    /// A tap that begins or ends on a panel covering Mr. Gusto (the quit or loan panel, the store) is that panel's,
+    /// not his: the tutorial would otherwise move on unseen behind it. Where the press began is noted when the
+    /// finger goes down, since the panel's button may close it before the finger lifts.
     /// </summary>
-    private bool TapLandedOnCover()
+    private bool OnCover(Vector2 point)
     {
-        var top = Engine.Touches.TopInterfaceAt(Engine.Touch.Position);
+        var top = Engine.Touches.TopInterfaceAt(point);
         if (top?.Rect?.Canvas is not { } canvas)
             return false;
         var own = Math.Max(introCanvas?.Get<Canvas>()?.SortOrder ?? 0, tutorialCanvas?.Get<Canvas>()?.SortOrder ?? 0);

@@ -12,10 +12,13 @@ public class FeatureLessonTests
 
     private static readonly string[] Learned = { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans, Keys.HasLearnedColorPowerUps };
 
-    /// <summary>A player past the tutorial with no lesson given, on the level screen of a series, its intro panel closed unless the lesson needs it.</summary>
+    /// <summary>
+    /// A player past the tutorial with no lesson given, on the level screen of a series, its intro panel closed
+    /// unless the lesson needs it. The first series is started before it, so the save file holds the series in order.
+    /// </summary>
     private static TutorialPlayer PastTutorial(int series, GameHarness? harness = null, bool closeStartPanel = true)
     {
-        var p = new TutorialPlayer(harness, series: series, before: s =>
+        var p = new TutorialPlayer(harness, series: 1, before: s =>
         {
             s.setInt(Keys.TutorialComplete, 0);
             s.setInt(Keys.TeachingNewFeature, 1);
@@ -26,6 +29,8 @@ public class FeatureLessonTests
                 s.setInt(due, 1);
             }
         });
+        Loopline.Series.SeriesLaunch.Prepare(p.Settings, series);
+        p.OpenLevelScreen();
         if (closeStartPanel)
             p.Component<Loopline.Presentation.UIController>().toggleStartSeriesPanel();
         p.H.Step(2);
@@ -112,8 +117,6 @@ public class FeatureLessonTests
         Assert.False(p.Shown(t.tutorialPanel1));
     }
 
-    private static bool Fail(IEnumerable<string> lines) => throw new Exception(string.Join("\n", lines));
-
     private static string DueFlag(Lesson lesson) => lesson switch
     {
         Lesson.CatPaw => Keys.TeachShrinkPowerUp,
@@ -136,7 +139,7 @@ public class FeatureLessonTests
         // The game was closed mid-lesson; series 2 is picked up again from the save, the lesson still due.
         using var again = new TutorialPlayer(first.Restart(), series: 2);
         Assert.Equal((0, 0), (again.Settings.getInt(Keys.TeachShrinkPowerUp), again.Settings.getInt(Keys.TeachingNewFeature)));
-        Assert.Contains(again.H.Log.Lines, l => l.StartsWith("Spawning Circles.", StringComparison.Ordinal) && false || (l.Length > 0 && Fail(again.H.Log.Lines)));
+        Assert.Contains(again.H.Log.Lines, l => l.StartsWith("Spawning Circles.", StringComparison.Ordinal));
         var t = again.Tutorial;
         Assert.True(t.LessonRunning);
         Assert.Equal(0, t.shrinkStep);
@@ -144,19 +147,25 @@ public class FeatureLessonTests
         Assert.True(again.Shown(t.tutorialPanel1), "the lesson is on the screen, not behind a hidden layer");
     }
 
-    [Fact]
-    public void A_lesson_made_due_during_the_tutorial_waits_for_the_tutorial_to_end()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_due_lesson_waits_while_the_tutorial_flag_is_anything_but_0(int tutorialComplete)
     {
         using var p = new TutorialPlayer(before: s =>
         {
             s.setInt(Keys.TeachShrinkPowerUp, 0);
             s.setInt(Keys.TeachingNewFeature, 0);
+            s.setInt(Keys.TutorialComplete, tutorialComplete);
         });
         p.H.Step(5);
+        p.TapAfterBlock();
         Assert.False(p.Tutorial.LessonRunning);
-        Assert.True(p.Shown(p.Tutorial.text1));
+        Assert.False(p.Shown(p.Tutorial.tutorialPanel1));
+        // Only a pending tutorial (1) has an intro; any other value leaves the screen to play.
+        Assert.Equal(tutorialComplete == 1, p.Shown(p.Tutorial.introCanvas));
 
-        p.Tutorial.completeTutorial();
+        p.Settings.setInt(Keys.TutorialComplete, 0);
         p.H.Step();
         Assert.True(p.Tutorial.LessonRunning);
         Assert.Equal(T.CatPaw1, p.Text1);

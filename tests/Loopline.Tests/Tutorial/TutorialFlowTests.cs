@@ -112,7 +112,8 @@ public class TutorialFlowTests
         p.PlayThirdLevel();
         Assert.Equal(15, p.Step);
         Assert.Equal(0, p.Settings.getInt(Keys.TutorialComplete));
-        Assert.Equal((1, 1), (p.Settings.getInt(Keys.DrawingOn), p.Settings.getInt(Keys.SubmitOff)));
+        // The car's drive to the end of the series holds drawing off until the series is over.
+        Assert.Equal(1, p.Settings.getInt(Keys.SubmitOff));
         Assert.False(p.Shown(t.tutorialPanel1));
         Assert.False(p.Shown(t.tutorialPanel2));
 
@@ -126,5 +127,69 @@ public class TutorialFlowTests
         Assert.False(again.Shown(again.Tutorial.introCanvas));
         Assert.NotEmpty(again.Level.CircleList);
         Assert.Equal(0, again.Tutorial.currentStep);
+    }
+
+    [Fact]
+    public void A_quick_tap_past_step_1_still_leaves_step_2_a_full_second_without_taps()
+    {
+        using var p = new TutorialPlayer();
+        p.PlayIntro();
+        Assert.Equal(1, p.Step);
+        p.H.Seconds(0.3f);
+        p.Tap();
+        Assert.Equal(2, p.Step);
+
+        // Step 1's own block would have let taps through a second after step 1 began.
+        p.H.Seconds(0.8f);
+        p.Tap();
+        Assert.Equal(2, p.Step);
+        p.H.Seconds(0.3f);
+        p.Tap();
+        Assert.Equal(3, p.Step);
+    }
+
+    [Fact]
+    public void A_panel_the_last_level_was_waiting_to_show_appears_at_once_on_the_next_step_and_never_after_the_end()
+    {
+        using var p = new TutorialPlayer();
+        var t = p.Tutorial;
+        p.PlayIntro();
+        p.PlayToFirstRope();
+        p.PlayFirstLevel();
+        p.PlaySecondLevel();
+        Assert.Equal(12, p.Step);
+        Assert.False(p.Shown(t.tutorialPanel2));
+
+        // The rope and the car, as fast as a player could ever be.
+        t.handleStepThrough();
+        Assert.Equal(13, p.Step);
+        Assert.True(p.Shown(t.tutorialPanel2));
+        t.handleStepThrough();
+        t.handleStepThrough();
+        t.completeTutorial();
+        p.H.Seconds(3f);
+        Assert.False(t.tutorialPanel1!.ActiveSelf);
+        Assert.False(t.tutorialPanel2!.ActiveSelf);
+        Assert.False(t.arrow_colorReqs!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Taps_on_a_panel_over_the_tutorial_are_the_panels_and_do_not_move_it_on()
+    {
+        using var p = new TutorialPlayer();
+        p.PlayIntro();
+        p.H.Seconds(1.05f);
+        Assert.Equal(1, p.Step);
+
+        p.H.Tap(p.Ui("TopButton").Rect!.ScreenRect.Center);
+        Assert.True(p.Shown(p.Ui("QuitPanel")));
+        Assert.False(p.Shown(p.Tutorial.tutorialCanvas));
+        p.H.Tap(p.Ui("KeepplayingButton").Rect!.ScreenRect.Center);
+        Assert.False(p.Shown(p.Ui("QuitPanel")));
+        Assert.True(p.Shown(p.Tutorial.tutorialPanel1));
+        Assert.Equal(1, p.Step);
+
+        p.Tap();
+        Assert.Equal(2, p.Step);
     }
 }

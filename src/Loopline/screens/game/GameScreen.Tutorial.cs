@@ -16,8 +16,11 @@ namespace Loopline.Screens.Game;
 /// </summary>
 public static partial class GameScreen
 {
-    /// <summary>Above the level and the power-up bar, below the panels that cover the level.</summary>
-    public const int TutorialCanvasOrder = 30;
+    /// <summary>
+    /// Above the level and the power-up bar, below the clouds of the car's drive (they sweep over Mr. Gusto as
+    /// over the rest of the level) and the panels that cover the level.
+    /// </summary>
+    public const int TutorialCanvasOrder = 15;
     public const int IntroCanvasOrder = 35;
 
     private static readonly Vector2 SpeechPanelSize = new(1040, 360);
