@@ -24,28 +24,9 @@ public static class SeriesLaunch
     /// <summary>Points the level screen at a given series.</summary>
     public static void Prepare(SettingsStore s, int seriesId)
     {
-        WriteMapDefaults(s);
+        SceneController.WriteSeriesMapDefaults(s);
         s.setInt(Keys.CurrentSeriesID, seriesId);
         s.setInt(Keys.CurrentLevelID, 0);
         s.setInt(Keys.SeriesIDToLaunch, seriesId);
-    }
-
-    /// <summary>The defaults written on the way to the series map, each only when missing.</summary>
-    private static void WriteMapDefaults(SettingsStore s)
-    {
-        if (!s.hasKey(Keys.PlayerRopeAmount))
-            s.setInt(Keys.PlayerRopeAmount, 0);
-        if (!s.hasKey(Keys.TeachingNewFeature))
-            s.setInt(Keys.TeachingNewFeature, 1);
-        if (!s.hasKey(Keys.HasLearnedShrinkPowerUp))
-        {
-            s.setInt(Keys.HasLearnedShrinkPowerUp, 1);
-            s.setInt(Keys.TeachShrinkPowerUp, 1);
-        }
-        if (!s.hasKey(Keys.HasLearnedLoans))
-        {
-            s.setInt(Keys.HasLearnedLoans, 1);
-            s.setInt(Keys.TeachLoans, 1);
-        }
     }
 }

@@ -96,21 +96,27 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     {
         if (IsChangingScene)
             return;
-        if (!Settings.hasKey(Keys.PlayerRopeAmount))
-            Settings.setInt(Keys.PlayerRopeAmount, 0);
-        if (!Settings.hasKey(Keys.TeachingNewFeature))
-            Settings.setInt(Keys.TeachingNewFeature, 1);
-        if (!Settings.hasKey(Keys.HasLearnedShrinkPowerUp))
-        {
-            Settings.setInt(Keys.HasLearnedShrinkPowerUp, 1);
-            Settings.setInt(Keys.TeachShrinkPowerUp, 1);
-        }
-        if (!Settings.hasKey(Keys.HasLearnedLoans))
-        {
-            Settings.setInt(Keys.HasLearnedLoans, 1);
-            Settings.setInt(Keys.TeachLoans, 1);
-        }
+        WriteSeriesMapDefaults(Settings);
         Begin(WaitForScene(ScreenCatalog.SeriesList), nameof(WaitForScene));
+    }
+
+    /// <summary>The defaults the series map and the level screen expect, each written only when missing.</summary>
+    public static void WriteSeriesMapDefaults(SettingsStore s)
+    {
+        if (!s.hasKey(Keys.PlayerRopeAmount))
+            s.setInt(Keys.PlayerRopeAmount, 0);
+        if (!s.hasKey(Keys.TeachingNewFeature))
+            s.setInt(Keys.TeachingNewFeature, 1);
+        if (!s.hasKey(Keys.HasLearnedShrinkPowerUp))
+        {
+            s.setInt(Keys.HasLearnedShrinkPowerUp, 1);
+            s.setInt(Keys.TeachShrinkPowerUp, 1);
+        }
+        if (!s.hasKey(Keys.HasLearnedLoans))
+        {
+            s.setInt(Keys.HasLearnedLoans, 1);
+            s.setInt(Keys.TeachLoans, 1);
+        }
     }
 
     /// <summary>Starts a series at its first level: the level screen reads the series to launch.</summary>
