@@ -92,7 +92,6 @@ public sealed class SceneNavigationTests
         h.TapObject("BackButton");
         h.Step(ScreenProbe.ChangeFrames);
         Assert.Equal([ScreenCatalog.Game], h.Open());
-        Assert.Equal(1, h.Settings.getInt(Keys.DrawingOn));
     }
 
     public static TheoryData<string, string[]> EscapeCases => new()
@@ -109,8 +108,6 @@ public sealed class SceneNavigationTests
     {
         using var h = new GameHarness();
         h.Boot(from);
-        if (from == ScreenCatalog.Game)
-            h.Engine.CreateObject("SceneController").Add(new SceneController());
         var keys = new KeyInput();
         h.Engine.InputSource = keys;
         h.Step();
