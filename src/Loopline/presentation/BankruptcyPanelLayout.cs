@@ -37,11 +37,11 @@ public static class BankruptcyPanelLayout
         var caption = pay.Object.FindChild("Caption");
         caption?.SetActive(false);
         var face = pay.Object;
-        var word = Box(engine, face, "Word", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(70, 14), new Vector2(300, 110));
+        var word = Box(engine, face, "Word", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(92, 14), new Vector2(300, 110));
         word.Add(new Text { Value = "Reopen for", Size = 54, Color = Palette.ButtonText, Align = TextAlign.Left, Wrap = false });
-        var price = Box(engine, face, "Cost", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-170, 14), new Vector2(120, 110));
+        var price = Box(engine, face, "Cost", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-196, 14), new Vector2(120, 110));
         var cost = price.Add(new Text { Value = "30", Size = 64, Color = Palette.ButtonText, Align = TextAlign.Right, Wrap = false });
-        Picture(engine, face, "Coin", CoinPicture.Coin, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-64, 14), new Vector2(96, 96));
+        Picture(engine, face, "Coin", CoinPicture.Coin, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-92, 14), new Vector2(96, 96));
 
         var leave = ScreenWidgets.PillButton(engine, card, "LeaveButton", ButtonPictures.Secondary, "Back to the map", 560, Bottom, Bottom, new Vector2(0, 60));
 

@@ -7,8 +7,8 @@ namespace Loopline.Presentation;
 
 /// <summary>
 /// The bank of clouds the car drives under between levels: big clouds that come in one after another from the
-/// edges towards the middle until the screen is white, and leave in the reverse order. The last one is a plain
-/// veil of cloud, so nothing of the level shows while it is rebuilt underneath.
+/// edges towards the middle, and leave in the reverse order. The last one is the pale sky behind them all, so
+/// nothing of the level shows while it is rebuilt underneath.
 /// </summary>
 public static class CloudBank
 {
@@ -29,6 +29,11 @@ public static class CloudBank
     {
         var canvas = engine.CreateCanvas(name, sortOrder);
         var area = canvas.Require<Canvas>().CanvasRect;
+        // The sky comes last but lies under the clouds, so the full bank is a cloudy sky, not a blank page.
+        var veil = engine.CreateUi("CloudSky", canvas);
+        veil.Rect!.Stretch();
+        veil.Add(new Image { Color = Palette.SkyHorizon, ReceivesTouches = true });
+        veil.SetActive(false);
         for (var i = 0; i < Places.Length; i++)
         {
             var (x, y, w) = Places[i];
@@ -40,10 +45,6 @@ public static class CloudBank
             cloud.SetActive(false);
             clouds.Add(cloud);
         }
-        var veil = engine.CreateUi("CloudVeil", canvas);
-        veil.Rect!.Stretch();
-        veil.Add(new Image { Color = Palette.Cloud, ReceivesTouches = true });
-        veil.SetActive(false);
         clouds.Add(veil);
         canvas.SetActive(false);
         return canvas;

@@ -9,7 +9,10 @@ public static class ColorPowerupAward
     /// <summary>Power-ups earned by one colour's extra amount (none for a negative or small amount).</summary>
     public static int For(float extra, float safeWidth, float safeHeight)
     {
-        var n = (int)(extra * 18f / (safeWidth + safeHeight));
+        var exact = extra * 18f / (safeWidth + safeHeight);
+        if (!float.IsFinite(exact))
+            return 0;
+        var n = (int)exact;
         return Math.Max(0, n);
     }
 

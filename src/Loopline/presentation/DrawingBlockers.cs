@@ -39,7 +39,7 @@ public sealed class DrawingBlockers
     /// <summary>Turns drawing off when something blocks it; never turns it on.</summary>
     public void HoldOff(SettingsStore settings)
     {
-        if (!Blocked || settings.getInt(Keys.DrawingOn) == 0)
+        if (settings.getInt(Keys.DrawingOn) == 0 || !Blocked)
             return;
         settings.setInt(Keys.DrawingOn, 0);
         HeldOff = true;

@@ -62,7 +62,7 @@ public static class LoanPanelLayout
         // With no credit left one cover lies over all three loans, with the way out of debt on it.
         var blockHeight = 3 * RowHeight + 2 * RowGap + 40;
         var overlay = Box(engine, card, "BankruptcyOverlay", Top, Top, new Vector2(0, -FirstRowTop + 20), new Vector2(RowWidth + 40, blockHeight));
-        overlay.Add(new Image { Color = Palette.PanelInset.WithAlpha(0.97f), CornerRadius = 44, ReceivesTouches = true });
+        overlay.Add(new Image { Color = Palette.PanelInset, CornerRadius = 44, ReceivesTouches = true });
         Picture(engine, overlay, "Lock", IconPictures.Lock, Top, Top, new Vector2(0, -40), new Vector2(130, 130));
         Line(engine, overlay, "NoCredit", "No credit left, old sport. The bank can't lend you a single inch.", 44, Palette.Ink, 190, 120);
         Line(engine, overlay, "Fresh", "Declare bankruptcy to wipe the slate clean.", 38, Palette.InkSoft, 320, 60);
@@ -99,7 +99,7 @@ public static class LoanPanelLayout
 
         var cover = Box(engine, row, "NotActive", Center, Center, Vector2.Zero, new Vector2(RowWidth, RowHeight));
         cover.Rect!.Stretch();
-        cover.Add(new Image { Color = Palette.ButtonDisabled.WithAlpha(0.93f), CornerRadius = 40, ReceivesTouches = true });
+        cover.Add(new Image { Color = Palette.ButtonDisabled, CornerRadius = 40, ReceivesTouches = true });
         Picture(engine, cover, "Lock", IconPictures.Lock, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(110, 110));
         var note = Box(engine, cover, "Needs", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(RowWidth - 210, 120));
         note.Add(new Text { Value = needs, Size = 44, Color = Palette.Ink, Align = TextAlign.Left });

@@ -68,13 +68,15 @@ public static class SeriesEndLayout
         // Sparks fly off the end of the draining rope meter, over the top banner.
         var sparks = engine.CreateUi("RopeSparks", ropeSlot);
         sparks.Rect!.Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        // The sparks fly in screen pixels, so they are sized by the canvas's scale.
+        var scale = canvas.Require<Canvas>().ScaleFactor;
         var particles = sparks.Add(new Particles
         {
             Rate = 45f,
             Lifetime = 0.7f,
-            Speed = 260f,
-            StartSize = 9f,
-            Gravity = new Vector2(0, -420f),
+            Speed = 260f * scale,
+            StartSize = 9f * scale,
+            Gravity = new Vector2(0, -420f * scale),
             Colors = new[] { Palette.Coin, Palette.CoinShine, Palette.Sparkle },
         });
         particles.ScreenEmitter = () => sparks.Rect!.PivotScreenPoint;

@@ -5,7 +5,6 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Platform.World;
-using Loopline.Screens;
 using Loopline.Startup;
 using PowerupBar = Loopline.Powerups.Powerups;
 
@@ -97,9 +96,11 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             blockers.AddPanel(panel);
         blockers.Add(() => DriveRunning);
         blockers.Add(() => bankruptcyTimer is { IsBlocking: true });
-        // A feature lesson is due or running from the moment "TeachingNewFeature" drops to 0 until it ends.
-        blockers.Add(() => Settings.getInt(Keys.TeachingNewFeature) == 0);
-        blockers.Add(() => Engine.Screens.IsOpen(ScreenCatalog.Store));
+        // A feature lesson is due or running from the moment "TeachingNewFeature" drops to 0 until it ends
+        // (a missing key means no lesson: the way to the series map writes it as 1).
+        blockers.Add(() => Settings.getInt(Keys.TeachingNewFeature) == 0 && Settings.hasKey(Keys.TeachingNewFeature));
+        // The store opened on top of the level: this screen is no longer the topmost one.
+        blockers.Add(() => Engine.Screens.Active != Object.Screen);
     }
 
     public void Start()
@@ -107,7 +108,8 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         sceneController ??= ScreenSearch.Find<SceneController>(Object.Screen);
         loanPanel?.SetActive(false);
         WriteSeriesTitle();
-        startSeriesPanel?.SetActive(Settings.getInt(Keys.CurrentSeriesID) != 1);
+        // The tutorial series has no intro; a screen opened with no series to play has nothing to introduce.
+        startSeriesPanel?.SetActive(Settings.hasKey(Keys.SeriesIDToLaunch) && Settings.getInt(Keys.CurrentSeriesID) != 1);
         ResetTimerValues();
         if (Settings.getInt(Keys.TutorialComplete) == 1)
             tutorialPanel?.SetActive(true);
@@ -119,12 +121,14 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public void Update()
     {
         blockers.HoldOff(Settings);
-        if (driveToEnd && DriveRunning && (IsShown(completePanel) || IsShown(tutorialCompletePanel)))
+        if (IsShown(completePanel) || IsShown(tutorialCompletePanel))
         {
             // A long series' last level clears at once, so its end screen may open while the car still drives:
             // the clouds must never come over it.
-            CancelDrive();
-            HideClouds();
+            if (driveToEnd && DriveRunning)
+                CancelDrive();
+            if (cloudCanvas is { ActiveSelf: true } || clouds.Exists(c => c.ActiveSelf))
+                HideClouds();
         }
         WatchBankruptcyBlock();
         winSeen = levelSpawner is { LockedAfterWin: true };

@@ -157,7 +157,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         foreach (var bar in colorBars)
             if (bar?.Rect is { } r)
             {
-                r.SizeDelta = new Vector2(0f, r.SizeDelta.Y);
+                SetBarWidth(bar, 0f);
                 r.AnchoredPosition = new Vector2(screenWidth * 0.1f, r.AnchoredPosition.Y);
             }
         foreach (var counter in powerups)
@@ -305,6 +305,12 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         while (!finishedCollectingRope)
             yield return Wait.Seconds(0.01f);
         audioPlayer?.PlayTromboneSlide();
+        // With no extra colour worth a bar the counters stay at "x0" and nothing grows.
+        if (!(scale > 0f) || !float.IsFinite(scale))
+        {
+            powerupController?.UpdatePowerUpButtonNumber();
+            yield break;
+        }
         while (true)
         {
             if (BarWidth(maxIndex) >= scale * colors[maxIndex])
@@ -318,7 +324,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
                 if (colorBars[i]?.Rect is not { } bar || !(bar.SizeDelta.X < target))
                     continue;
                 var width = MathF.Min(bar.SizeDelta.X + scale * max * (Time.Delta / 3f), target);
-                bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
+                SetBarWidth(colorBars[i]!, width);
                 if (powerups[i] is { } counter)
                     counter.Value = "x" + ColorPowerupAward.Shown(width, scale, safe.Width, safe.Height).ToString(CultureInfo.InvariantCulture);
             }
@@ -400,6 +406,14 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
             ropeLeft.SizeDelta = new Vector2(MathF.Max(0f, width), ropeLeft.SizeDelta.Y);
         if (psObj?.Rect is { } p)
             p.AnchoredPosition = new Vector2(MathF.Max(0f, width), p.AnchoredPosition.Y);
+    }
+
+    /// <summary>A bar is drawn only once it has some length: a rounded bar of no width would still show its round ends.</summary>
+    private static void SetBarWidth(ScreenObject bar, float width)
+    {
+        bar.Rect!.SizeDelta = new Vector2(width, bar.Rect.SizeDelta.Y);
+        if (bar.Get<Image>() is { } image)
+            image.Enabled = width >= 1f;
     }
 
     private float FullWidth => ropeTotal?.SizeDelta.X ?? 0f;

@@ -113,4 +113,34 @@ public class DriveTests
         r.H.Step(2);
         Assert.True(r.DrawingOn);
     }
+
+    /// <summary>After the drive the bar's controls come back only for features already learned (a flag of exactly 0).</summary>
+    [Theory]
+    [InlineData(0, 1, 2, 0)]
+    [InlineData(1, 0, 0, 1)]
+    public void After_the_drive_only_learned_controls_come_back(int palette, int paw, int bee, int loans)
+    {
+        using var r = new PanelRig();
+        int[] flags = { palette, paw, bee, loans };
+        string[] keys = { Keys.HasLearnedColorPowerUps, Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans };
+        for (var i = 0; i < 4; i++)
+            r.Settings.setInt(keys[i], flags[i]);
+        r.FillLevel();
+        r.TapCar();
+        Assert.True(r.H.StepUntil(() => !r.Ui.DriveRunning, 600));
+        Assert.Equal(flags.Select(f => f == 0).ToArray(), r.Ui.buttonsToHide.Select(b => b.ActiveSelf).ToArray());
+        Assert.Equal(Vector2.Zero, r.CarPosition);
+    }
+
+    [Fact]
+    public void Toggling_the_bankruptcy_panel_twice_logs_both_and_gives_drawing_back()
+    {
+        using var r = new PanelRig();
+        r.Ui.toggleBankruptcyPanel();
+        Assert.False(r.DrawingOn);
+        r.Ui.toggleBankruptcyPanel();
+        var lines = r.H.Log.Lines.Where(l => l.StartsWith("bankruptcy panel", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "bankruptcy panel active: True", "bankruptcy panel not active: False" }, lines);
+        Assert.True(r.DrawingOn);
+    }
 }

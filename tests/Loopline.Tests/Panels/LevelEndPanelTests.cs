@@ -40,6 +40,23 @@ public class LevelEndPanelTests
         Assert.False(r.DrawingOn && panel.Length > 0, "drawing is on under a panel");
     }
 
+    /// <summary>Closing the start panel of series 3 makes the palette lesson due 0.3 s later, only at its first level and only once.</summary>
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 0, false)]
+    public void Closing_the_start_panel_of_series_three_makes_the_palette_lesson_due(int level, int learnedFlag, bool due)
+    {
+        using var r = new PanelRig(completedSeries: 2, closeStartPanel: false, settings: s => s.setInt(Keys.HasLearnedColorPowerUps, learnedFlag));
+        Assert.Equal(3, r.P.SeriesId);
+        r.Settings.setInt(Keys.CurrentLevelID, level);
+        r.Tap(r.Ui.startSeriesPanel, "GoButton");
+        r.H.Seconds(0.25f);
+        Assert.Equal(1, r.Settings.getInt(Keys.TeachColorPowerUps));
+        r.H.Seconds(0.1f);
+        Assert.Equal(due ? 0 : 1, r.Settings.getInt(Keys.TeachColorPowerUps));
+    }
+
     [Fact]
     public void With_no_credit_left_the_loan_control_offers_only_bankruptcy_and_declaring_it_shows_the_countdown()
     {
@@ -53,6 +70,7 @@ public class LevelEndPanelTests
         r.Tap(r.Ui.loanControl!.Object);
         Assert.Equal(new[] { "loan" }, r.Shown());
         Assert.False(r.DrawingOn);
+        Assert.Equal("talk", r.Ui.mrGustoLoan!.State);
         Assert.True(r.Ui.loanScript!.bankruptcyButton!.ActiveInHierarchy);
         Assert.All(new[] { r.Ui.loanScript.lowLoanButton, r.Ui.loanScript.midLoanButton, r.Ui.loanScript.highLoanButton }, b => Assert.False(b!.Interactable));
 
@@ -60,6 +78,7 @@ public class LevelEndPanelTests
         r.H.Step();
         Assert.Equal(new[] { "bankruptcy" }, r.Shown());
         Assert.Contains("bankruptcy panel active: True", r.H.Log.Lines);
+        Assert.Equal("talk", r.Ui.mrGustoBankruptcy!.State);
         Assert.False(r.DrawingOn);
         var timer = r.Ui.bankruptcyTimer!;
         Assert.True(timer.IsBlocking);

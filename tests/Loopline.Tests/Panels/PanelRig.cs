@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loopline.Platform;
-using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;

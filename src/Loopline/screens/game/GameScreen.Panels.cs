@@ -179,6 +179,30 @@ public static partial class GameScreen
         ctx.LoanControlButton = button;
     }
 
+    /// <summary>
+    /// The lose panel is the level's own card: Mr. Gusto takes the place kept for him at its top, and its two
+    /// buttons sit one above the other under its four lines, clear of them.
+    /// </summary>
+    private static void DressLosePanel(GameScreenContext ctx)
+    {
+        if (ctx.GameOverMascotSlot is { } slot)
+        {
+            var mascot = Mascot(ctx.Engine, slot, "MrGusto", Center, Vector2.Zero, slot.Rect!.SizeDelta.Y);
+            ctx.Engine.CreateObject("LosePanelCue").Add(new PanelCue { panel = ctx.GameOverPopup, shown = () => mascot.SetTrigger("talk") });
+        }
+        var size = new Vector2(400, 400f * ButtonPictures.Height / ButtonPictures.Width);
+        if (ctx.LoanButton.Rect is { } loan)
+        {
+            loan.AnchoredPosition = new Vector2(0, 36 + size.Y + 14);
+            loan.SizeDelta = size;
+        }
+        if (ctx.ContinueButton.Rect is { } again)
+        {
+            again.AnchoredPosition = new Vector2(0, 36);
+            again.SizeDelta = size;
+        }
+    }
+
     static partial void WirePanelParts(GameScreenContext ctx)
     {
         if (ctx.UiScript is not { } ui)
@@ -203,6 +227,9 @@ public static partial class GameScreen
         ui.levelSpawner = ctx.LevelSpawner;
         ui.bankruptcyTimer = ctx.BankruptcyTimer;
         ui.loanControl = ctx.LoanControlButton;
+        ui.sceneController = ctx.SceneController;
+
+        DressLosePanel(ctx);
 
         // The car: the level decides how the tap ends it, then a won level drives on.
         car.Get<Button>()?.AddClick(ui.StartDriveAfterWin);
@@ -235,6 +262,7 @@ public static partial class GameScreen
             sec.seriesController = series;
             sec.uiController = ui;
             sec.audioPlayer = ctx.Sound;
+            sec.sceneController = ctx.SceneController;
         }
     }
 }
