@@ -79,26 +79,26 @@ public sealed class Renderer
             switch (c)
             {
                 case Sprite s when s.Picture is not null:
-                {
-                    var p = camera.WorldToScreen(s.Object.Position);
-                    var scale = s.Object.LossyScale;
-                    var size = s.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * camera.PixelsPerUnit;
-                    if (size.X < 0.01f || size.Y < 0.01f)
-                        break;
-                    canvas.Picture(s.Picture, new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y), s.Color, s.Object.Rotation, s.FlipVertically);
-                    break;
-                }
-                case Polyline l when l.PositionCount > 0:
-                {
-                    points.Clear();
-                    foreach (var w in l.Positions)
                     {
-                        var sp = camera.WorldToScreen(w);
-                        points.Add(new Vector2(sp.X, sp.Y));
+                        var p = camera.WorldToScreen(s.Object.Position);
+                        var scale = s.Object.LossyScale;
+                        var size = s.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * camera.PixelsPerUnit;
+                        if (size.X < 0.01f || size.Y < 0.01f)
+                            break;
+                        canvas.Picture(s.Picture, new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y), s.Color, s.Object.Rotation, s.FlipVertically);
+                        break;
                     }
-                    canvas.Polyline(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), camera.WorldToScreenLength(l.Width), l.Color);
-                    break;
-                }
+                case Polyline l when l.PositionCount > 0:
+                    {
+                        points.Clear();
+                        foreach (var w in l.Positions)
+                        {
+                            var sp = camera.WorldToScreen(w);
+                            points.Add(new Vector2(sp.X, sp.Y));
+                        }
+                        canvas.Polyline(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), camera.WorldToScreenLength(l.Width), l.Color);
+                        break;
+                    }
                 case IDraws d:
                     d.Draw(canvas);
                     break;
