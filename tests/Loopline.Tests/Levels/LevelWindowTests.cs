@@ -16,6 +16,7 @@ namespace Loopline.Tests.Levels;
 /// the car is tapped short. Needs a display (skipped without one). Set LOOPLINE_SHOTS to a folder to keep the
 /// pictures.
 /// </summary>
+[Collection(Loopline.Tests.Support.WindowCollection.Name)]
 public class LevelWindowTests
 {
     // Round Black (120) and Red (140) of the four-circle level, then the car, which is short of Red (150).

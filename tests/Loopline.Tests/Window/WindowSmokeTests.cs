@@ -8,6 +8,7 @@ namespace Loopline.Tests.Window;
 /// The real game in a real window: a scripted stroke and a screenshot. These need a display (CI runs them
 /// under a virtual one) and report themselves skipped where there is none.
 /// </summary>
+[Collection(Loopline.Tests.Support.WindowCollection.Name)]
 public class WindowSmokeTests
 {
     private const string Script = """
