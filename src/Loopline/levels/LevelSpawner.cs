@@ -75,6 +75,12 @@ public sealed class LevelSpawner : Component, IAwakes
     /// </summary>
     public bool LockedAfterWin { get; private set; }
 
+    /// <summary>
+    /// A won level the series has not counted yet (the circles are still shrinking away). Leaving the screen now
+    /// would lose the win, so the way out waits for it.
+    /// </summary>
+    public bool WinBeingBanked => LockedAfterWin && (LEVEL_COMPLETE || IsSequenceRunning(nameof(waitForLevelCompleteness)));
+
     /// <summary>Screen set-up: the top bar's controls clear the safe area, then the banners are measured.</summary>
     public void Awake()
     {

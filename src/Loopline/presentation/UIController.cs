@@ -166,6 +166,9 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
 
     public void displayQuitPanel()
     {
+        // Right after a win the series has not counted the level yet: leaving from the quit panel would lose it.
+        if (levelSpawner is { WinBeingBanked: true })
+            return;
         quitPanel?.SetActive(true);
         tutorialPanel?.SetActive(false);
         blockers.HoldOff(Settings);
@@ -515,9 +518,14 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             seriesSlogan.Value = seriesSlogans[Random.Range(0, seriesSlogans.Count)];
     }
 
+    /// <summary>
+    /// A panel that covered the tutorial's layer gives it back while the tutorial or a feature lesson is under way:
+    /// a lesson left hidden would hold the drawing off unseen and take the player's next stroke as its tap.
+    /// </summary>
     private void ShowTutorialLayerIfPending()
     {
-        if (Settings.getInt(Keys.TutorialComplete) == 1)
+        var lessonUnderWay = Settings.getInt(Keys.TeachingNewFeature) == 0 && Settings.hasKey(Keys.TeachingNewFeature);
+        if (Settings.getInt(Keys.TutorialComplete) == 1 || lessonUnderWay)
             tutorialPanel?.SetActive(true);
     }
 

@@ -134,6 +134,12 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     /// the level screen leaves for the series map (the series is saved as it is played, so nothing is lost).
     /// Only the controller of the topmost screen answers, so a store over the level screen closes alone.
     /// </summary>
+    /// <summary>
+    /// Asked before Escape leaves the level screen: it settles what the screen still owes the player and says
+    /// whether the player must stay (a won level not yet counted).
+    /// </summary>
+    public Func<bool>? holdBack;
+
     public void GoBackOneScreen()
     {
         if (IsChangingScene || Engine.Screens.Active != Object.Screen)
@@ -148,7 +154,8 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
                 GoToMenu();
                 break;
             case ScreenCatalog.Game:
-                GoToSeries();
+                if (holdBack?.Invoke() != true)
+                    GoToSeries();
                 break;
         }
     }

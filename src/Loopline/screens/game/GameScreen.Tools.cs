@@ -14,5 +14,16 @@ public static partial class GameScreen
     {
         ctx.SceneController!.audioPlayer ??= ctx.Sound;
         ctx.SeriesController.sceneController ??= ctx.SceneController;
+        // Escape leaves for the series map, but never before a win is counted, and off the end-of-series screen
+        // only as its own series-map control does: with the rest of the rope's coins paid.
+        var level = ctx.LevelSpawner;
+        ctx.SceneController.holdBack = () =>
+        {
+            if (level is { WinBeingBanked: true })
+                return true;
+            if (ctx.SeriesEndPanel is { Exists: true, ActiveInHierarchy: true })
+                ctx.SeriesEnd?.SettleDrain();
+            return false;
+        };
     }
 }
