@@ -59,6 +59,7 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
     public Image?[] countBadges = new Image?[6];
 
     private bool wasInPlay = true;
+    private int storeClosingsSeen;
 
     private static readonly Rgba Armed = Rgba.White.WithAlpha(0.6f);
     private static readonly Rgba Full = Rgba.White.WithAlpha(1.0f);
@@ -78,6 +79,7 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
             colorPanelX = colorPanelTrans.AnchoredPosition.X;
         UpdateInteractable();
         ParkCat();
+        storeClosingsSeen = NavigationState.For(Engine).StoreClosings;
     }
 
     public void Update()
@@ -91,6 +93,13 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
         {
             wasInPlay = inPlay;
             UpdateInteractable();
+        }
+        // Power-ups bought in the store opened on top of the level are counted and usable once it closes.
+        var closings = NavigationState.For(Engine).StoreClosings;
+        if (closings != storeClosingsSeen)
+        {
+            storeClosingsSeen = closings;
+            UpdatePowerUpButtonNumber();
         }
         ReminderShake();
     }

@@ -211,8 +211,14 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
             view.Object.SetActive(false);
             pool[i] = view;
         }
-        // The lock is pressed before the label beneath it.
-        lockButton?.SetParent(labelContainer, keepWorldPosition: false);
+        // The lock is pressed before the row-wide label beneath it, so it must come after the labels in the
+        // list. It was built in the list before them, and moving it to the parent it already has changes
+        // nothing, so it leaves the list for a moment and comes back last.
+        if (lockButton is not null)
+        {
+            lockButton.SetParent(null, keepWorldPosition: false);
+            lockButton.SetParent(labelContainer, keepWorldPosition: false);
+        }
     }
 
     private void OnLabelButton(SeriesLabelView view)

@@ -130,15 +130,16 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     }
 
     /// <summary>
-    /// Escape, one screen back: the store closes, the series map and the settings return to the main menu,
-    /// the level screen leaves for the series map (the series is saved as it is played, so nothing is lost).
-    /// Only the controller of the topmost screen answers, so a store over the level screen closes alone.
-    /// </summary>
-    /// <summary>
     /// Asked before Escape leaves the level screen: it settles what the screen still owes the player and says
     /// whether the player must stay (a won level not yet counted).
     /// </summary>
     public Func<bool>? holdBack;
+
+    /// <summary>
+    /// Escape, one screen back: the store closes, the series map and the settings return to the main menu,
+    /// the level screen leaves for the series map (the series is saved as it is played, so nothing is lost).
+    /// Only the controller of the topmost screen answers, so a store over the level screen closes alone.
+    /// </summary>
 
     public void GoBackOneScreen()
     {

@@ -127,6 +127,30 @@ public sealed class SeriesMapTests
         Assert.Contains("---> Series Selected: 9", h.Log.Lines);
     }
 
+    /// <summary>
+    /// The lock sits over the row-wide label of its series; a finger on it must reach the lock, whether the
+    /// locked series is the current one or one ahead, and the label then starts its series.
+    /// </summary>
+    [Theory]
+    [InlineData("CCCCCCCC", 9)]
+    [InlineData("CCCCCCCP", 9)]
+    [InlineData("CCCCCCC", 8)]
+    public void A_finger_on_the_lock_unlocks_the_series_and_a_finger_on_its_label_then_plays_it(string statuses, int locked)
+    {
+        using var h = Map(statuses, coins: 150, locked: locked);
+        var map = h.Component<SeriesLabelDisplayer>();
+
+        Assert.Equal("LockButton", h.Engine.Touches.TopInterfaceAt(ScreenProbe.CenterOf(h.Find("LockButton")))?.Name);
+        h.TapObject("LockButton");
+        Assert.Equal(50, h.Settings.getInt(Keys.Coppers));
+        Assert.Equal(locked + 8, h.Settings.getInt(Keys.LockedSeries));
+
+        h.Tap(ScreenProbe.CenterOf(map.ShownLabels.Single(v => v.boundSeries == locked).picture!.Object));
+        h.Step(ScreenProbe.ChangeFrames);
+        Assert.Equal(locked, h.Settings.getInt(Keys.SeriesIDToLaunch));
+        Assert.Equal([ScreenCatalog.Game], h.Open());
+    }
+
     [Fact]
     public void A_locked_label_cannot_be_played_before_it_is_unlocked()
     {

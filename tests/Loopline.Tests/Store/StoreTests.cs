@@ -182,4 +182,30 @@ public sealed class StoreTests
         Assert.Equal(500, h.Settings.getInt(Keys.Coppers));
         Assert.Equal(2, h.Settings.getInt(Keys.CollectPowerups));
     }
+
+    /// <summary>
+    /// The store opened from the level screen: what is bought there is counted on the level's power-up bar,
+    /// and can be used, as soon as the store closes, with no level change in between.
+    /// </summary>
+    [Fact]
+    public void Power_ups_bought_over_the_level_are_on_its_bar_when_the_store_closes()
+    {
+        using var rig = new Loopline.Tests.Powerups.PowerupRig(cats: 0, shuffles: 0);
+        var h = rig.H;
+        h.Settings.setInt(Keys.Coppers, 200);
+        Assert.False(rig.Bar.collectCirclePowerUp!.Interactable);
+
+        h.Engine.FindWithTag(Loopline.Powerups.Powerups.Tag)!.Require<Loopline.Presentation.UIController>().goToStore();
+        h.Step(ScreenProbe.ChangeFrames + 1);
+        Buy(h, "Cat paw");
+        Buy(h, "Shuffle");
+        h.TapObject("BackButton");
+        h.Step(ScreenProbe.ChangeFrames + 1);
+
+        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal((3, 10), (h.Settings.getInt(Keys.CollectPowerups), h.Settings.getInt(Keys.ShufflePowerups)));
+        Assert.Equal(("3", "10"), (rig.Bar.numberCollectPowerUps!.Value, rig.Bar.numberShufflePowerUps!.Value));
+        Assert.True(rig.Bar.collectCirclePowerUp.Interactable);
+        Assert.True(rig.Bar.shufflePowerUp!.Interactable);
+    }
 }

@@ -62,4 +62,17 @@ public class TutorialLayoutTests
         var meters = t.arrow_colorReqs!.Rect!.ScreenRect;
         Assert.InRange(meters.Top, levelTop - 1, levelTop + 60);
     }
+
+    [Theory]
+    [MemberData(nameof(Phones))]
+    public void The_intro_asks_for_a_tap_above_the_car_whatever_the_home_bar(int width, int height, int bottomInset, int topInset)
+    {
+        using var h = new GameHarness(width: width, height: height, insets: (0, bottomInset, 0, topInset));
+        using var p = new TutorialPlayer(h);
+        var hint = p.Tutorial.tapToContinue!.Rect!.ScreenRect;
+        var car = p.Ui("Car").Rect!.ScreenRect;
+        Assert.True(p.Shown(p.Tutorial.tapToContinue));
+        Assert.True(hint.Y >= car.Top, $"the hint {hint} clears the car {car}");
+        Assert.True(hint.X >= 0 && hint.Right <= width, "the hint fits across the screen");
+    }
 }

@@ -181,8 +181,10 @@ public static partial class GameScreen
         mascot.Rect!.Place(new Vector2(0.5f), new Vector2(0.5f, 1), new Vector2(-280, bubbleBottom - 960f + 12), mascotSize);
         t.mrGustoTalkingIntro = TalkingMascot(mascot);
 
+        // Above the car, which a home bar pushes up by the safe area's bottom inset.
         var hint = engine.CreateUi("TapToContinue", intro);
-        hint.Rect!.Place(new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 300), new Vector2(680, 110));
+        var homeBar = Loopline.Startup.ScreenWidgets.SafeInsets(intro.Require<Canvas>()).Bottom;
+        hint.Rect!.Place(new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 300 + homeBar), new Vector2(680, 110));
         hint.Add(new Image { Color = Palette.Banner, CornerRadius = 55, Shadow = true, ReceivesTouches = false });
         var label = engine.CreateUi("Label", hint);
         label.Rect!.Stretch(30, 10, 30, 10);
