@@ -140,7 +140,6 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     /// the level screen leaves for the series map (the series is saved as it is played, so nothing is lost).
     /// Only the controller of the topmost screen answers, so a store over the level screen closes alone.
     /// </summary>
-
     public void GoBackOneScreen()
     {
         if (IsChangingScene || Engine.Screens.Active != Object.Screen)
