@@ -32,6 +32,12 @@ public sealed class BotContext
     /// <summary>What the bot is after across screens and panels (a loan, a bankruptcy).</summary>
     public BotIntent Intent { get; set; }
 
+    /// <summary>The series being replayed for coins (0 when playing a series for the first time).</summary>
+    public int Replaying { get; set; }
+
+    /// <summary>Replays given up on for want of rope: others are chosen first.</summary>
+    public HashSet<int> TooHard { get; } = new();
+
     public long Frame => Engine.Time.Frame;
 
     /// <summary>Writes a decision to the bot's log, numbers in the invariant culture.</summary>
@@ -60,6 +66,24 @@ public sealed class BotContext
 
     public bool TapButton(ScreenObject? obj, string what) => TapButton(UiProbe.Pressable(obj), what);
 
+    /// <summary>How many pictures of each kind are saved at most.</summary>
+    public const int ShotsPerKind = 4;
+
+    private readonly Dictionary<string, int> shots = new();
+
+    /// <summary>Saves a picture of the screen as it is now ("bot-rope-1.png"), for the first few of a kind.</summary>
+    public void Shot(string kind)
+    {
+        if (!Options.Screenshots || !Engine.HasWindow)
+            return;
+        var n = shots.GetValueOrDefault(kind) + 1;
+        if (n > ShotsPerKind)
+            return;
+        shots[kind] = n;
+        var name = $"bot-{kind}-{n}.png";
+        Note($"picture {name}: {(Engine.SaveScreenshot(name) ? "saved" : "not saved")}");
+    }
+
     /// <summary>Waits a number of seconds of game time before deciding again.</summary>
     public void WaitSeconds(float seconds) => Wait = Math.Max(1, (int)MathF.Ceiling(seconds * 60f));
 }
@@ -72,4 +96,8 @@ public enum BotIntent
     Loan,
     /// <summary>Out of rope and of credit: declare bankruptcy on the loan panel.</summary>
     Bankruptcy,
+    /// <summary>Coins to spare or rope to save: buy power-ups in the store, through the level's quit panel.</summary>
+    Shop,
+    /// <summary>A replay that cannot be finished: back to the series map, through the quit panel, for another.</summary>
+    LeaveToMap,
 }

@@ -9,7 +9,7 @@ public sealed class BotLog
     private readonly List<string> lines = new();
     private readonly int keep;
 
-    public BotLog(int keep = 20000) => this.keep = keep;
+    public BotLog(int keep = 4000) => this.keep = keep;
 
     public IReadOnlyList<string> Lines => lines;
 

@@ -14,4 +14,7 @@ public sealed record BotOptions
 
     /// <summary>Print progress lines and check the save file and memory after every series.</summary>
     public bool Report { get; init; }
+
+    /// <summary>In a window, save a picture halfway round the first loops drawn and of the first levels won.</summary>
+    public bool Screenshots { get; init; }
 }

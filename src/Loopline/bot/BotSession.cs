@@ -27,6 +27,7 @@ public sealed class BotSession
                 HumanPace = !options.Headless,
                 SeriesLimit = options.SeriesLimit,
                 Report = options.BotReport,
+                Screenshots = options.ScreenshotFolder is not null,
             });
             engine.InputSource = Bot;
             // Watching the game's log, one also sees why the bot did what it did.

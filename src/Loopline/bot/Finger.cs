@@ -10,6 +10,9 @@ namespace Loopline.Bot;
 public sealed class Finger
 {
     private readonly Queue<FingerEvent?> frames = new();
+    private readonly Queue<(int Frame, Action Action)> marks = new();
+    private int played;
+    private int queued;
 
     /// <summary>Where the finger is (or was last).</summary>
     public Vector2 Position { get; private set; }
@@ -24,8 +27,11 @@ public sealed class Finger
     /// <summary>Adds this frame's event, if any, to the input.</summary>
     public void Play(FrameInput input)
     {
+        while (marks.Count > 0 && marks.Peek().Frame <= played)
+            marks.Dequeue().Action();
         if (frames.Count == 0)
             return;
+        played++;
         if (frames.Dequeue() is not { } e)
             return;
         Position = e.Position;
@@ -38,17 +44,26 @@ public sealed class Finger
         input.Finger.Add(e);
     }
 
-    public void Down(Vector2 p) => frames.Enqueue(new FingerEvent(FingerEventKind.Down, p));
+    public void Down(Vector2 p) => Add(new FingerEvent(FingerEventKind.Down, p));
 
-    public void MoveTo(Vector2 p) => frames.Enqueue(new FingerEvent(FingerEventKind.Move, p));
+    public void MoveTo(Vector2 p) => Add(new FingerEvent(FingerEventKind.Move, p));
 
-    public void Up(Vector2 p) => frames.Enqueue(new FingerEvent(FingerEventKind.Up, p));
+    public void Up(Vector2 p) => Add(new FingerEvent(FingerEventKind.Up, p));
 
     /// <summary>Frames in which the finger does nothing (held where it is, or off the screen).</summary>
     public void Pause(int count)
     {
         for (var i = 0; i < count; i++)
-            frames.Enqueue(null);
+            Add(null);
+    }
+
+    /// <summary>Runs an action when the gesture reaches this point, before the next event is given.</summary>
+    public void Mark(Action action) => marks.Enqueue((queued, action));
+
+    private void Add(FingerEvent? e)
+    {
+        frames.Enqueue(e);
+        queued++;
     }
 
     /// <summary>Down, held for some frames, and up at the same place.</summary>
@@ -60,5 +75,10 @@ public sealed class Finger
     }
 
     /// <summary>Drops whatever is still queued (the screen changed under the gesture).</summary>
-    public void Cancel() => frames.Clear();
+    public void Cancel()
+    {
+        frames.Clear();
+        marks.Clear();
+        queued = played;
+    }
 }

@@ -17,7 +17,7 @@ namespace Loopline.Bot;
 public sealed class LevelPlayer
 {
     /// <summary>Margins to try, from a comfortable distance to a tight squeeze between circles.</summary>
-    private static readonly (float Margin, float Clearance)[] Squeezes = [(30f, 14f), (22f, 10f), (15f, 6f)];
+    private static readonly (float Margin, float Clearance)[] Squeezes = [(22f, 10f), (16f, 7f), (12f, 5f)];
 
     private readonly BotContext ctx;
     private object? levelKey;
@@ -26,6 +26,11 @@ public sealed class LevelPlayer
     private long lastNeutralTap = -1000;
     private ScreenObject? catTarget;
     private int pendingColor = -1;
+    private bool shopped;
+    private int shuffles;
+
+    /// <summary>Shuffles tried on one level at most: each is a gamble on new colours.</summary>
+    private const int ShufflesPerLevel = 2;
 
     public LevelPlayer(BotContext ctx) => this.ctx = ctx;
 
@@ -45,6 +50,10 @@ public sealed class LevelPlayer
             strokeOut = false;
             catTarget = null;
             pendingColor = -1;
+            shopped = false;
+            shuffles = 0;
+            if (ctx.Replaying != Settings.getInt(Keys.CurrentSeriesID))
+                ctx.Replaying = 0;
             if (spawner.CircleList.Count > 0)
                 ctx.Note($"level {Settings.getInt(Keys.CurrentSeriesID)}-{Settings.getInt(Keys.CurrentLevelID)}: {spawner.CircleList.Count} circles, needs {Needs(spawner.thisLevel)}");
         }
@@ -58,8 +67,12 @@ public sealed class LevelPlayer
         if (spawner.thisLevel.isComplete())
         {
             strokeOut = false;
-            if (Settings.getInt(Keys.SubmitOff) == 1 && ctx.TapButton(spawner.submitButton, "the car: the meters are full"))
+            if (Settings.getInt(Keys.SubmitOff) == 1 && UiProbe.TapPoint(Engine, spawner.submitButton) is not null)
+            {
+                ctx.Shot("won");
+                ctx.TapButton(spawner.submitButton, "the car: the meters are full");
                 return true;
+            }
             TapNeutral("the tutorial waits for a tap");
             return true;
         }
@@ -120,15 +133,20 @@ public sealed class LevelPlayer
             ctx.Wait = 2;
             return;
         }
-        var tight = plan is null || plan.Length >= Affordable(ropeLeft) || plan.Length > 1.4f * FairShare(ropeLeft) || attempts >= 3;
-        if (tight && powerups is not null && TryPowerup(spawner, powerups, request, plan, planner))
+        // Coins beyond a hundred only make the next series' rope shorter: turn them into top-ups.
+        if (Settings.getInt(Keys.Coppers) > 100 + Settings.getInt(Keys.ColorPowerupCost) && Settings.getInt(Keys.HasLearnedColorPowerUps) != 1
+            && GoShopping(spawner, "spend the coins beyond a hundred"))
             return;
-        if (plan is not null && plan.Length < Affordable(ropeLeft))
-        {
-            if (Draw(request, plan, squeeze))
-                return;
-        }
-        OutOfOptions(spawner, request, plan ?? planner.Closest, squeeze, ropeLeft);
+        // A power-up now and then, where it makes a tight level cheaper or a hopeless one possible.
+        var spare = powerups is not null && Enumerable.Range(0, ColorId.Count).Any(c => request.Wants(c) && ColorButton(powerups, c) is { Interactable: true } && Owned(c) >= 3);
+        var tight = spare || plan is null || plan.Length >= ropeLeft * 0.97f || plan.Length > 1.4f * FairShare(ropeLeft) || attempts >= 3;
+        if (tight && powerups is not null && TryPowerup(spawner, powerups, request, plan, planner, needed: false))
+            return;
+        if (plan is not null && Draw(request, plan, squeeze))
+            return;
+        if (powerups is not null && TryPowerup(spawner, powerups, request, plan, planner, needed: true))
+            return;
+        OutOfOptions(spawner, request, plan ?? planner.Closest, squeeze, ropeLeft, powerups);
     }
 
     /// <summary>The shortest complete loop with the most room around the circles that still finds one.</summary>
@@ -146,7 +164,8 @@ public sealed class LevelPlayer
         return (request!, null, planner!, Squeezes.Length - 1);
     }
 
-    private static float Affordable(float ropeLeft) => ropeLeft * 0.99f - 4f;
+    /// <summary>The longest drawing the rope left allows: the meter ends a drawing the frame it reaches empty.</summary>
+    private static float Affordable(float ropeLeft) => ropeLeft - 3f;
 
     /// <summary>The rope left shared evenly over the levels still to play in the series.</summary>
     private float FairShare(float ropeLeft)
@@ -209,7 +228,11 @@ public sealed class LevelPlayer
         if (human)
             finger.Pause(ctx.Random.Next(2, 5));
         for (var i = 1; i <= closingFrame && i < path.Count; i++)
+        {
+            if (i == closingFrame / 2)
+                finger.Mark(() => ctx.Shot("rope"));
             finger.MoveTo(path[i]);
+        }
         if (human)
             finger.Pause(ctx.Random.Next(3, 7));
         finger.Up(path[Math.Min(closingFrame, path.Count - 1)]);
@@ -219,83 +242,117 @@ public sealed class LevelPlayer
     // ---- Power-ups ----
 
     /// <summary>
-    /// Uses a power-up when it makes the level cheaper or possible at all: a colour top-up for a colour the loop
-    /// struggles to gather, the cat paw on a circle that costs the loop the most, the shuffle as a last resort.
+    /// Uses a power-up when it helps: a colour top-up for a colour the loop struggles to gather, or the cat paw on
+    /// the circle whose removal shortens the loop most. When it is only "nice to have" it must cut the loop by a
+    /// good share or bring it within the rope; when nothing else is left (<paramref name="needed"/>) any help is
+    /// taken.
     /// </summary>
-    private bool TryPowerup(LevelSpawner spawner, Powerups.Powerups p, LoopRequest request, LoopPlan? plan, LoopPlanner planner)
+    private bool TryPowerup(LevelSpawner spawner, Powerups.Powerups p, LoopRequest request, LoopPlan? plan, LoopPlanner planner, bool needed)
     {
         var current = plan?.Length ?? float.MaxValue;
         var ropeLeft = request.RopeLeft;
+        // With little credit left every pixel of rope saved keeps a loan (and a bankruptcy) away.
+        var worth = Settings.getInt(Keys.CreditScore) <= 5 ? 0.95f : 0.85f;
+        bool Helps(float length) =>
+            length < current && (needed || length < current * worth || (current >= ropeLeft * 0.97f && length < ropeLeft * 0.97f));
+        LoopPlan? PlanWith(IReadOnlyList<BotCircle> circles, float[] bonus) =>
+            new LoopPlanner(ctx.Random) { Margin = planner.Margin, Clearance = planner.Clearance }.Plan(new LoopRequest
+            {
+                Circles = circles,
+                Required = request.Required,
+                Bonus = bonus,
+                Field = request.Field,
+                RopeLeft = ropeLeft,
+            });
 
-        // A colour top-up: the one that shortens the loop most.
-        var v = (Engine.Device.SafeArea.Width + Engine.Device.SafeArea.Height) / 36f;
+        var bestLength = float.MaxValue;
         var bestColor = -1;
-        var bestLength = current;
+        var v = (Engine.Device.SafeArea.Width + Engine.Device.SafeArea.Height) / 36f;
         for (var c = 0; c < ColorId.Count; c++)
         {
             if (!request.Wants(c) || ColorButton(p, c) is not { Interactable: true })
                 continue;
             var bonus = (float[])request.Bonus.Clone();
             bonus[c] += v;
-            var trial = new LoopPlanner(ctx.Random) { Margin = planner.Margin, Clearance = planner.Clearance }.Plan(new LoopRequest
+            var length = PlanWith(request.Circles, bonus)?.Length ?? float.MaxValue;
+            if (length < bestLength)
             {
-                Circles = request.Circles, Required = request.Required, Bonus = bonus, Field = request.Field, RopeLeft = ropeLeft,
-            });
-            if (trial is not null && trial.Length < bestLength * 0.85f)
-            {
-                bestLength = trial.Length;
+                bestLength = length;
                 bestColor = c;
             }
         }
-        if (bestColor >= 0)
-        {
-            ctx.Note($"a {Name(bestColor)} top-up shortens the loop from {Length(current)} to {bestLength:0} px");
-            pendingColor = bestColor;
-            return PressColor(p, bestColor);
-        }
 
-        // The cat paw: the wanted circle whose removal helps most.
+        BotCircle? target = null;
         if (UiProbe.Pressable(p.collectCirclePowerUp?.Object) is not null && Settings.getInt(Keys.CollectPowerups) > 0)
         {
-            var candidates = request.Circles.Where(c => request.Wants(c.Color)).OrderByDescending(c => c.Amount).ThenBy(c => c.Id).Take(5).ToList();
-            BotCircle? target = null;
-            var targetLength = current;
+            // The biggest wanted circles, and any on the loop's edge: taking one of those pulls the loop in.
+            var edge = plan is null ? [] : plan.Enclosed.Select(i => request.Circles[i])
+                .OrderBy(c => Outline.DistanceToEdge(plan.Outline, c.Center) - c.Radius).ThenBy(c => c.Id).Take(4);
+            var candidates = request.Circles.Where(c => request.Wants(c.Color)).OrderByDescending(c => c.Amount).ThenBy(c => c.Id).Take(4)
+                .Concat(edge).DistinctBy(c => c.Id);
             foreach (var c in candidates)
             {
+                if (CircleObject(spawner, c.Id) is not { } obj || CircleTapPoint(obj) is null)
+                    continue;
                 var bonus = (float[])request.Bonus.Clone();
                 bonus[c.Color] += c.Amount;
                 var rest = request.Circles.Where(o => o.Id != c.Id).Select((o, i) => o with { Id = i }).ToList();
-                var trial = new LoopPlanner(ctx.Random) { Margin = planner.Margin, Clearance = planner.Clearance }.Plan(new LoopRequest
+                var length = PlanWith(rest, bonus)?.Length ?? float.MaxValue;
+                // The paw is worth more than a top-up: it is taken only when it does better.
+                if (length < bestLength * 0.95f)
                 {
-                    Circles = rest, Required = request.Required, Bonus = bonus, Field = request.Field, RopeLeft = ropeLeft,
-                });
-                var length = trial?.Length ?? float.MaxValue;
-                if (length < targetLength * 0.8f || (plan is null && trial is not null && length < targetLength))
-                {
+                    bestLength = length;
                     target = c;
-                    targetLength = length;
                 }
-            }
-            if (target is { } t && CircleObject(spawner, t.Id) is { } obj && CircleTapPoint(obj) is not null)
-            {
-                ctx.Note($"the cat paw takes circle {t.Id} ({Name(t.Color)}, {t.Amount:0}): the loop goes from {Length(current)} to {Length(targetLength)} px");
-                catTarget = obj;
-                ctx.TapButton(p.collectCirclePowerUp, "the cat paw");
-                return true;
             }
         }
 
-        // The shuffle, when no loop at all completes the level.
-        if (plan is null && UiProbe.Pressable(p.shufflePowerUp?.Object) is not null && Settings.getInt(Keys.ShufflePowerups) > 0)
+        if (!Helps(bestLength))
+            return false;
+        if (target is { } t && CircleObject(spawner, t.Id) is { } circle)
         {
-            if (ctx.TapButton(p.shufflePowerUp, "the shuffle: no loop can complete these colours"))
-            {
-                ctx.WaitSeconds(3.2f);
-                return true;
-            }
+            ctx.Note($"the cat paw takes circle {t.Id} ({Name(t.Color)}, {t.Amount:0}): the loop goes from {Length(current)} to {Length(bestLength)} px");
+            catTarget = circle;
+            return ctx.TapButton(p.collectCirclePowerUp, "the cat paw");
         }
+        ctx.Note($"a {Name(bestColor)} top-up takes the loop from {Length(current)} to {Length(bestLength)} px");
+        pendingColor = bestColor;
+        return PressColor(p, bestColor);
+    }
+
+    /// <summary>The shuffle: new colours and new requirements, when nothing else can save the level.</summary>
+    private bool Shuffle(Powerups.Powerups? p, string why)
+    {
+        if (p is null || shuffles >= ShufflesPerLevel || UiProbe.Pressable(p.shufflePowerUp?.Object) is null || Settings.getInt(Keys.ShufflePowerups) <= 0)
+            return false;
+        shuffles++;
+        if (!ctx.TapButton(p.shufflePowerUp, $"the shuffle: {why}"))
+            return false;
+        ctx.WaitSeconds(3.2f);
+        return true;
+    }
+
+    /// <summary>Sets out for the store through the level's quit panel, once a level.</summary>
+    private bool GoShopping(LevelSpawner spawner, string why)
+    {
+        if (shopped || spawner.topButton is null)
+            return false;
+        shopped = true;
+        ctx.Intent = BotIntent.Shop;
+        ctx.Note($"go shopping: {why} ({Settings.getInt(Keys.Coppers)} coins)");
+        if (ctx.TapButton(spawner.topButton.Object, "the back button for the store"))
+            return true;
+        ctx.Intent = BotIntent.None;
         return false;
     }
+
+    private int Owned(int color) => Settings.getInt(color switch
+    {
+        ColorId.Black => Keys.BlackPowerups,
+        ColorId.White => Keys.WhitePowerups,
+        ColorId.Red => Keys.RedPowerups,
+        _ => Keys.YellowPowerups,
+    });
 
     private bool PressColor(Powerups.Powerups p, int color)
     {
@@ -352,7 +409,7 @@ public sealed class LevelPlayer
 
     // ---- No loop fits ----
 
-    private void OutOfOptions(LevelSpawner spawner, LoopRequest request, LoopPlan? plan, int squeeze, float ropeLeft)
+    private void OutOfOptions(LevelSpawner spawner, LoopRequest request, LoopPlan? plan, int squeeze, float ropeLeft, Powerups.Powerups? powerups)
     {
         var loansLearned = Settings.getInt(Keys.HasLearnedLoans) != 1;
         var credit = Settings.getInt(Keys.CreditScore);
@@ -373,12 +430,29 @@ public sealed class LevelPlayer
                     ctx.Wait = 10;
                 return;
             }
+            if (Shuffle(powerups, "new colours may need less rope"))
+                return;
+            if (Settings.getInt(Keys.Coppers) >= Math.Min(Settings.getInt(Keys.ColorPowerupCost), Settings.getInt(Keys.CollectPowerupCost))
+                && GoShopping(spawner, "power-ups are the only way on"))
+                return;
+            if (ctx.Replaying > 0 && spawner.topButton is not null)
+            {
+                // A replay is not saved as under way: leave it and replay another.
+                ctx.Note($"not enough rope ({ropeLeft:0} px for {plan.Length:0}) to finish replaying series {ctx.Replaying}: back to the map");
+                ctx.TooHard.Add(ctx.Replaying);
+                ctx.Intent = BotIntent.LeaveToMap;
+                if (ctx.TapButton(spawner.topButton.Object, "the back button for the map"))
+                    return;
+                ctx.Intent = BotIntent.None;
+            }
             ctx.Intent = BotIntent.Bankruptcy;
             ctx.Note($"not enough rope ({ropeLeft:0} px for {plan.Length:0}) and no credit ({credit}): bankruptcy");
             if (!ctx.TapButton(spawner.submitButton, "the car with the level short"))
                 ctx.Wait = 10;
             return;
         }
+        if (Shuffle(powerups, "no loop can complete these colours"))
+            return;
         // No loop completes the level: draw the one that comes closest, as a player would try, then think again.
         if (plan is not null && attempts < 6 && plan.Length < Affordable(ropeLeft) && Draw(request, plan with { Complete = true }, squeeze, partial: true))
             return;

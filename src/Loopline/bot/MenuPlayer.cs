@@ -15,9 +15,14 @@ namespace Loopline.Bot;
 public sealed class MenuPlayer
 {
     private readonly BotContext ctx;
+    private readonly StorePlayer store;
     private string? noted;
 
-    public MenuPlayer(BotContext ctx) => this.ctx = ctx;
+    public MenuPlayer(BotContext ctx)
+    {
+        this.ctx = ctx;
+        store = new StorePlayer(ctx);
+    }
 
     private Engine Engine => ctx.Engine;
 
@@ -30,7 +35,7 @@ public sealed class MenuPlayer
             case ScreenCatalog.SeriesList:
                 return SeriesMap();
             case ScreenCatalog.Store:
-                return Press("BackButton", "back", "leave the store") || Press("CloseButton", "close", "leave the store");
+                return store.Decide();
             case ScreenCatalog.Settings:
                 return Press("BackButton", "back", "leave the settings");
             default:
@@ -66,21 +71,37 @@ public sealed class MenuPlayer
             return true;
         }
         var labels = map.Labels;
-        var target = 0;
         var current = 0;
+        var playable = 0;
+        var replays = new List<int>();
         for (var i = 0; i < labels.Length; i++)
         {
             if (labels[i].Current)
                 current = labels[i].Series;
-            if (labels[i].Clickable)
-                target = Math.Max(target, labels[i].Series);
+            if (labels[i].Clickable && labels[i].Current)
+                playable = labels[i].Series;
+            else if (labels[i].Clickable)
+                replays.Add(labels[i].Series);
         }
         var locked = map.LockedLabelSeries;
-        if (current > 0 && current == locked && target < current)
+        if (current > 0 && current == locked && playable == 0)
         {
             var locker = UiProbe.Shown<SeriesLocker>(Engine).FirstOrDefault();
             if (locker?.unlockingButton is { } unlock && ctx.TapButton(unlock, $"unlock series {locked} for {SeriesLocker.UnlockPrice} coins"))
                 return true;
+        }
+        var target = playable;
+        if (target == 0 && replays.Count > 0)
+        {
+            // The newest series cannot be played (locked, and the coins are short): replay another to earn them,
+            // one not given up on if there is such.
+            var fresh = replays.Where(s => !ctx.TooHard.Contains(s)).ToList();
+            if (fresh.Count == 0)
+            {
+                ctx.TooHard.Clear();
+                fresh = replays;
+            }
+            target = fresh[ctx.Random.Next(fresh.Count)];
         }
         if (target == 0)
         {
@@ -92,9 +113,12 @@ public sealed class MenuPlayer
         {
             if (view.boundSeries != target || !view.clickable)
                 continue;
-            var why = target == current ? $"series {target}" : $"replay series {target} to earn coins";
+            var why = target == playable ? $"series {target}" : $"replay series {target} to earn coins";
             if (ctx.TapButton(view.button, why))
+            {
+                ctx.Replaying = target == playable ? 0 : target;
                 return true;
+            }
         }
         return Scroll(map, target);
     }

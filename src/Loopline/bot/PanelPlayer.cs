@@ -66,7 +66,16 @@ public sealed class PanelPlayer
             return GameOver(lose, ui, spawner);
 
         if (Shown(ui?.quitPanel) is { } quit)
+        {
+            if (ctx.Intent == BotIntent.Shop && PressWord(quit, ["store"], "go shopping"))
+                return true;
+            if (ctx.Intent == BotIntent.LeaveToMap && PressWord(quit, ["map"], "back to the map"))
+            {
+                ctx.Intent = BotIntent.None;
+                return true;
+            }
             return PressOnward(quit, "stay in the level");
+        }
 
         if (ctx.Intent == BotIntent.Bankruptcy && ui?.loanControl is { } control && ctx.TapButton(control, "the loan control to go bankrupt"))
             return true;
@@ -143,11 +152,12 @@ public sealed class PanelPlayer
             ctx.Intent = BotIntent.None;
             return true;
         }
-        return PressOnward(panel, "close the bankruptcy panel");
+        // After the declaration the panel's only way on may lead off the level (to the map): take it.
+        return PressOnward(panel, "leave the bankruptcy panel", anyButton: true);
     }
 
     /// <summary>Presses the panel's button that moves on; waits when none can be pressed yet.</summary>
-    public bool PressOnward(ScreenObject panel, string why)
+    public bool PressOnward(ScreenObject panel, string why, bool anyButton = false)
     {
         var buttons = Buttons(panel);
         foreach (var word in Onward)
@@ -155,7 +165,7 @@ public sealed class PanelPlayer
                 if (label.Contains(word, StringComparison.Ordinal) && !Away.Any(a => label.Contains(a, StringComparison.Ordinal)) && ctx.TapButton(button, $"{why}: \"{label}\""))
                     return true;
         foreach (var (button, label) in buttons)
-            if (!Away.Any(a => label.Contains(a, StringComparison.Ordinal)) && ctx.TapButton(button, $"{why}: \"{label}\""))
+            if ((anyButton || !Away.Any(a => label.Contains(a, StringComparison.Ordinal))) && ctx.TapButton(button, $"{why}: \"{label}\""))
                 return true;
         ctx.Wait = 6;
         return true;

@@ -17,6 +17,7 @@ public sealed class PlayCounts
     private SeriesController? series;
     private bool seriesDone;
     private int loans = -1;
+    private Screen? searched;
 
     public int LevelsWon { get; private set; }
 
@@ -43,16 +44,19 @@ public sealed class PlayCounts
             ticks = now;
         }
 
-        var s = series is { Object.Exists: true } ? series : null;
-        if (s is null)
+        // The series controller is built with its screen: look for it once per screen opened.
+        if (engine.Screens.Active != searched)
         {
-            s = FindSeries(engine);
-            if (s != series)
+            searched = engine.Screens.Active;
+            var s = FindSeries(engine);
+            if (s is not null && s != series)
             {
                 series = s;
                 seriesDone = s is { NUM_LEVELS: > 0 } && s.LEVELS_COMPLETED >= s.NUM_LEVELS;
             }
         }
+        if (series is { Object.Exists: false })
+            series = null;
         if (series is not null)
         {
             var done = series.NUM_LEVELS > 0 && series.LEVELS_COMPLETED >= series.NUM_LEVELS;

@@ -32,7 +32,11 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
         return new Progress(s, l, n, complete);
     }
 
-    /// <summary>The progress the files in a data folder hold, or null with a reason when a file is damaged.</summary>
+    /// <summary>
+    /// Where the files in a data folder let the game pick up, as its next start will work it out: the first series
+    /// still partly played, at the level its stored resume point allows (else the series after the last saved, at
+    /// its first level). Null with a reason when a file is damaged.
+    /// </summary>
     public static Progress? OnDisk(string folder, out string problem)
     {
         problem = "";
@@ -44,23 +48,30 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
             return null;
         }
         int Int(string key) => values.TryGetValue(key, out var e) && e.Kind == SettingsStore.Kind.Int ? e.Int : 0;
+        float Float(string key) => values.TryGetValue(key, out var e) && e.Kind == SettingsStore.Kind.Float ? e.Float : 0f;
         var savePath = SaveFile.PathIn(folder);
-        var levels = 0;
-        var complete = new HashSet<int>();
-        if (File.Exists(savePath))
+        var save = Save.Save.Empty();
+        if (File.Exists(savePath) && !SaveFileCodec.TryDecode(File.ReadAllBytes(savePath), out save, out var reason))
         {
-            if (!SaveFileCodec.TryDecode(File.ReadAllBytes(savePath), out var save, out var reason))
-            {
-                problem = "save file damaged: " + reason;
-                return null;
-            }
-            levels = save.levelInstances.Count;
-            if (save.seriesStatus is { } statuses)
-                for (var i = 1; i < statuses.Count; i++)
-                    if (statuses[i] == SeriesStatus.Complete)
-                        complete.Add(i);
+            problem = "save file damaged: " + reason;
+            return null;
         }
-        return new Progress(Int(Keys.CurrentSeriesID), Int(Keys.CurrentLevelID), levels, complete);
+        var statuses = save.seriesStatus ?? new List<string>();
+        var complete = new HashSet<int>();
+        for (var i = 1; i < statuses.Count; i++)
+            if (statuses[i] == SeriesStatus.Complete)
+                complete.Add(i);
+        var partial = statuses.IndexOf(SeriesStatus.Partial);
+        var series = partial >= 0 ? partial : Math.Max(1, statuses.Count);
+        var level = 0;
+        if (partial >= 0)
+        {
+            var ids = new SaveStateManager();
+            var levels = save.circleRequirementsBySeries is { } shares && partial < shares.Count ? shares[partial]?.Count ?? 0 : 0;
+            level = ResumePoint.For(SeriesStatus.Partial, levels, Int(Keys.NextLevelToComplete), Float(Keys.RopeUsedPrev),
+                l => save.levelLookUpTable.ContainsKey(ids.generateLevelID(partial, l))).Level;
+        }
+        return new Progress(series, level, save.levelInstances.Count, complete);
     }
 
     /// <summary>Levels played before this point, counting every level of the series before it.</summary>

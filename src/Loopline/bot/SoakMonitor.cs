@@ -28,6 +28,7 @@ public sealed class SoakMonitor
     public const double StallSeconds = 2 * 60 * 60;
 
     private readonly Engine engine;
+    private readonly PlayBot bot;
     private readonly TextWriter output;
     private readonly FrameStats? stats;
     private readonly List<(int Series, long Memory, long SaveBytes)> samples = new();
@@ -38,10 +39,12 @@ public sealed class SoakMonitor
     private SaveStateManager? writer;
     private double lastChange;
     private (int, int, int, int, int) signature = (-1, -1, -1, -1, -1);
+    private int levelsWon;
 
     public SoakMonitor(Engine engine, PlayBot bot, TextWriter output, FrameStats? stats)
     {
         this.engine = engine;
+        this.bot = bot;
         this.output = output;
         this.stats = stats;
         bot.SeriesDone += s => pendingSeries = s;
@@ -68,6 +71,13 @@ public sealed class SoakMonitor
         var s = engine.Settings;
         var w = Writer();
         var now = engine.Time.UnscaledElapsed;
+        // Progress is a level won; a line that only goes back and forth (a bankruptcy sends the level to 0 and the
+        // resume brings it back) is not.
+        if (bot.Counts.LevelsWon != levelsWon)
+        {
+            levelsWon = bot.Counts.LevelsWon;
+            lastChange = now;
+        }
         if (w is not null)
         {
             var complete = 0;
@@ -80,14 +90,13 @@ public sealed class SoakMonitor
                 signature = mark;
                 var line = Format(mark.Item1, mark.Item2, mark.Item3, w.seriesStatus);
                 progress = line;
-                lastChange = now;
                 output.WriteLine(line);
                 return;
             }
         }
         if (now - lastChange > StallSeconds)
         {
-            Fail(string.Create(CultureInfo.InvariantCulture, $"no progress in {StallSeconds / 60:0} minutes of play (stuck at {progress})"));
+            Fail(string.Create(CultureInfo.InvariantCulture, $"no level won in {StallSeconds / 60:0} minutes of play (stuck at {progress})"));
             lastChange = now;
             engine.Quit();
         }

@@ -179,12 +179,20 @@ public sealed class LoanController : Component, IStarts
         }
         Store(LoanBook.Bankrupt(State));
         Settings.setInt(Keys.CurrentLevelID, 0);
+        // A fresh start, not a return to the spent rope: the series under way begins again at its first level
+        // with its whole budget, or a player with no rope and no credit would have no way on.
+        Settings.setInt(Keys.NextLevelToComplete, 0);
+        Settings.setFloat(Keys.RopeUsedPrev, 0f);
+        RestartPending = true;
         Settings.setFloat(Keys.SuccessModifier, 0f);
         Settings.setInt(Keys.NumBankruptcies, Settings.getInt(Keys.NumBankruptcies) + 1);
         if (Settings.getInt(Keys.PlayingDemo) == 0)
             Settings.setString(Keys.BankruptcyStartTime, StoredTime.Encode(Engine.Clock.UtcNowTicks));
         bankruptcyTimer?.ReadStartTime();
     }
+
+    /// <summary>A bankruptcy was declared on this screen: the series starts over once its block and panel are gone.</summary>
+    public bool RestartPending { get; set; }
 
     private bool BlockRunning()
     {

@@ -121,6 +121,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public void Update()
     {
         blockers.HoldOff(Settings);
+        RestartAfterBankruptcy();
         if (IsShown(completePanel) || IsShown(tutorialCompletePanel))
         {
             // A long series' last level clears at once, so its end screen may open while the car still drives:
@@ -199,6 +200,17 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             ShowTutorialLayerIfPending();
             RefreshDrawing();
         }
+    }
+
+    /// <summary>After a bankruptcy, once its block is over and its panel closed, the series begins again from its first level.</summary>
+    private void RestartAfterBankruptcy()
+    {
+        if (loanScript is not { RestartPending: true } loans || bankruptcyTimer is { IsBlocking: true } || IsShown(bankruptcyPanel))
+            return;
+        if (sceneController is null || sceneController.IsChangingScene)
+            return;
+        loans.RestartPending = false;
+        sceneController.PlayGame(Settings.getInt(Keys.CurrentSeriesID));
     }
 
     public void toggleBankruptcyPanel()

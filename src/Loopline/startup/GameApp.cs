@@ -49,8 +49,8 @@ public static class GameApp
                 return 2;
             }
         }
-        var session = Loopline.Bot.BotSession.Start(engine, options);
         Boot(engine, options.FirstScreen);
+        var session = Loopline.Bot.BotSession.Start(engine, options);
         engine.Run(options.Frames);
         return session?.Finish() ?? 0;
     }
