@@ -334,28 +334,18 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
                 yield break;
         }
         var start = CarPosition;
-        var off = new Vector2(3f * CarWidth, start.Y);
-        while (normalizedTime < 0.2f)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
-            yield return Wait.NextFrame;
-            if (id != driveId)
-                yield break;
-        }
+        yield return Wait.For(DriveOff(id, start, new Vector2(3f * CarWidth, start.Y), t));
+        if (id != driveId)
+            yield break;
         if (car is not null && carImages.Count > 0)
             car.Picture = carImages[0];
         powerups?.DeselectPowerUpButton();
         var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         CarPosition = mid;
         cloudCanvas?.SetActive(true);
-        foreach (var cloud in clouds)
-        {
-            cloud.SetActive(true);
-            yield return Wait.Seconds(0.1f);
-            if (id != driveId)
-                yield break;
-        }
+        yield return Wait.For(ShowClouds(id));
+        if (id != driveId)
+            yield break;
         yield return Wait.Seconds(0.4f);
         if (id != driveId)
             yield break;
@@ -391,7 +381,22 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         audioPlayer?.PlayCarDriveSound();
         colorPowerupPanel?.SetActive(false);
         var start = CarPosition;
-        var off = new Vector2(0.5f * CarWidth, start.Y);
+        yield return Wait.For(DriveOff(id, start, new Vector2(0.5f * CarWidth, start.Y), t));
+        if (id != driveId)
+            yield break;
+        powerups?.DeselectPowerUpButton();
+        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
+        colorPowerupPanel?.SetActive(true);
+        cloudCanvas?.SetActive(true);
+        yield return Wait.For(ShowClouds(id));
+        if (id != driveId)
+            yield break;
+        EndDrive(id);
+    }
+
+    /// <summary>The car drives off towards a point, once per frame while the drive is in its first fifth; the first move comes at once.</summary>
+    private IEnumerator<Wait> DriveOff(int id, Vector2 start, Vector2 off, float t)
+    {
         while (normalizedTime < 0.2f)
         {
             Tick(t);
@@ -400,10 +405,11 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             if (id != driveId)
                 yield break;
         }
-        powerups?.DeselectPowerUpButton();
-        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        colorPowerupPanel?.SetActive(true);
-        cloudCanvas?.SetActive(true);
+    }
+
+    /// <summary>The clouds come over the screen one by one, a tenth of a second apart.</summary>
+    private IEnumerator<Wait> ShowClouds(int id)
+    {
         foreach (var cloud in clouds)
         {
             cloud.SetActive(true);
@@ -411,7 +417,6 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             if (id != driveId)
                 yield break;
         }
-        EndDrive(id);
     }
 
     private int BeginDrive(bool toEnd)
