@@ -124,7 +124,7 @@ public class LoansAcrossSeriesTests
     }
 
     [Fact]
-    public void A_bankruptcy_in_the_middle_of_a_series_lets_it_go_on_from_the_level_played()
+    public void A_bankruptcy_in_the_middle_of_a_series_starts_it_again_with_its_whole_rope()
     {
         using var p = SeriesPlayer.Open(s =>
         {
@@ -143,9 +143,13 @@ public class LoansAcrossSeriesTests
         Assert.Equal(10, p.Settings.getInt(Keys.Coppers));
         Assert.False(timer.timerScreen!.ActiveInHierarchy);
 
+        // With the block lifted the level screen opens again on the same series, at its first level.
+        p.H.Seconds(1f);
+        p.CloseStartPanel();
+        Assert.Equal(0, p.Series.LEVELS_COMPLETED);
+        Assert.Equal("1/5", p.Counter);
+        Assert.Equal(0f, p.Meter.ropeUsedPrev);
         p.WinAndMoveOn();
-        Assert.Equal(2, p.LevelId);
-        Assert.Equal("3/5", p.Counter);
-        Assert.Equal(2, p.Settings.getInt(Keys.NextLevelToComplete));
+        Assert.Equal(1, p.Settings.getInt(Keys.NextLevelToComplete));
     }
 }
