@@ -14,11 +14,12 @@ public static class RopeBudget
     /// <summary>
     /// The least rope a series gets per level, as a share of the safe area's perimeter. Left alone, the formula
     /// falls to zero and below once the difficulty dial has climbed for a few dozen series, and a series with no
-    /// rope cannot be won. The floor is the hardest budget the first ten series hand out at the starting dial:
-    /// series 9, a difficult series with the steeper growth, gets (1 - ln 6 / 3.1) / 1.5, about 0.281 a level.
-    /// No series is ever stingier than that.
+    /// rope cannot be won. A loop around what a level asks for takes about half the perimeter: the play bot,
+    /// a competent player, stopped winning around series 14 with a floor of 0.28 and around series 20 with 0.4.
+    /// Series 1 at the starting dial gets a little more than this (0.516), so early play keeps its budgets; a dial
+    /// that falls (a player who struggles) lifts the budget above it.
     /// </summary>
-    public const float MinimumRopePerLevel = 0.28f;
+    public const float MinimumRopePerLevel = 0.5f;
 
     public const float DifficultDivisor = 1.5f;
 
