@@ -41,8 +41,10 @@ public sealed class Renderer
         var device = engine.Device;
         canvas.Rectangle(new Rect(0, 0, device.Width, device.Height), Background);
         PaintWorld(canvas);
-        foreach (var c in CanvasesInOrder().ToArray())
-            PaintUi(canvas, c.Object);
+        // Painting never adds or removes canvases, so the sorted list can be walked as it is.
+        var ordered = CanvasesInOrder();
+        for (var i = 0; i < ordered.Count; i++)
+            PaintUi(canvas, ordered[i].Object);
     }
 
     private void PaintWorld(ICanvas canvas)
@@ -148,16 +150,18 @@ public sealed class Renderer
                 }
             }
         }
-        foreach (var c in obj.Components)
-            if (c is IDraws d && c.Enabled && c is not Particles)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDraws d && components[i].Enabled && components[i] is not Particles)
                 d.Draw(canvas);
         if (obj.Get<Text>() is { Enabled: true } text && text.Value.Length > 0 && text.Color.A > 0)
             layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy));
         var clip = obj.Get<ScrollView>() is { Enabled: true };
         if (clip)
             canvas.PushClip(drawn);
-        foreach (var child in obj.Children.ToArray())
-            PaintUi(canvas, child);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            PaintUi(canvas, children[i]);
         if (clip)
             canvas.PopClip();
         if (obj.Get<Particles>() is { Enabled: true } particles)
