@@ -42,13 +42,7 @@ public class FrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolders.Remove(folder);
     }
 
     [Benchmark]

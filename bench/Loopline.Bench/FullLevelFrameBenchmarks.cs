@@ -91,13 +91,7 @@ public class FullLevelFrameBenchmarks
     public void Cleanup()
     {
         engine.Shutdown();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolders.Remove(folder);
     }
 
     [Benchmark]

@@ -45,13 +45,7 @@ public abstract class LevelScreenBench
     public void Cleanup()
     {
         Engine.Shutdown();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolders.Remove(folder);
     }
 }
 

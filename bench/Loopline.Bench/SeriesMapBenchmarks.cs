@@ -49,13 +49,7 @@ public class SeriesMapBenchmarks
     public void Cleanup()
     {
         engine.Shutdown();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolders.Remove(folder);
     }
 
     /// <summary>The map opens again: the old one goes, the new one is built and shown for one frame.</summary>
