@@ -85,40 +85,30 @@ public sealed partial class Powerups
 
     public IEnumerator<Wait> SlideCatHeadFromBottom(Vector3 target)
     {
-        var head = catHead!;
-        var slide = animationLength / 6;
-        var start = head.Position;
-        var distance = target.Y - start.Y;
-        while (head.Position.Y < target.Y)
-        {
-            MoveY(head, (Time.Delta / slide) * distance);
-            yield return Wait.NextFrame;
-        }
-        head.Position = target;
-        yield return Wait.Seconds(animationLength - slide);
-        while (start.Y < head.Position.Y)
-        {
-            MoveY(head, -(Time.Delta / slide) * distance);
-            yield return Wait.NextFrame;
-        }
-        head.Position = start;
-        CatSlideEnded();
+        yield return Wait.For(SlideCatHead(target));
     }
 
     public IEnumerator<Wait> SlideCatHeadFromTop(Vector3 target)
+    {
+        yield return Wait.For(SlideCatHead(target));
+    }
+
+    /// <summary>The head slides up (or down) to its place, peeks for the rest of the animation, and slides back.</summary>
+    private IEnumerator<Wait> SlideCatHead(Vector3 target)
     {
         var head = catHead!;
         var slide = animationLength / 6;
         var start = head.Position;
         var distance = target.Y - start.Y;
-        while (head.Position.Y > target.Y)
+        var way = MathF.Sign(distance);
+        while ((target.Y - head.Position.Y) * way > 0)
         {
             MoveY(head, (Time.Delta / slide) * distance);
             yield return Wait.NextFrame;
         }
         head.Position = target;
         yield return Wait.Seconds(animationLength - slide);
-        while (head.Position.Y < start.Y)
+        while ((head.Position.Y - start.Y) * way > 0)
         {
             MoveY(head, -(Time.Delta / slide) * distance);
             yield return Wait.NextFrame;
