@@ -23,4 +23,19 @@ public readonly record struct ResumePoint(int Level, float RopeUsedPrev, bool Fr
             return Start;
         return new ResumePoint(storedLevel, float.IsFinite(storedRopeUsed) ? storedRopeUsed : 0f, false);
     }
+
+    /// <summary>
+    /// A series the file still holds as partly played, every level of it saved and the resume point just past
+    /// its last level: the last level was won and only the "COMPLETE" mark did not reach the file (files from
+    /// before settings and save were committed together). Such a series counts as completed.
+    /// </summary>
+    public static bool WasCompleted(string savedStatus, int numLevels, int storedLevel, Func<int, bool> isLevelSaved)
+    {
+        if (savedStatus != SeriesStatus.Partial || numLevels <= 0 || storedLevel != numLevels)
+            return false;
+        for (var level = 0; level < numLevels; level++)
+            if (!isLevelSaved(level))
+                return false;
+        return true;
+    }
 }
