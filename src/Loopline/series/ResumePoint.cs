@@ -38,4 +38,19 @@ public readonly record struct ResumePoint(int Level, float RopeUsedPrev, bool Fr
     public static void Release(SettingsStore s) => s.setInt(Keys.ResumeSeriesID, 0);
 
     public static bool IsClaimedBy(SettingsStore s, int seriesId) => seriesId > 0 && s.getInt(Keys.ResumeSeriesID) == seriesId;
+
+    /// <summary>
+    /// A series the file still holds as partly played, every level of it saved and the resume point just past
+    /// its last level: the last level was won and only the "COMPLETE" mark did not reach the file (files from
+    /// before settings and save were committed together). Such a series counts as completed.
+    /// </summary>
+    public static bool WasCompleted(string savedStatus, int numLevels, int storedLevel, Func<int, bool> isLevelSaved)
+    {
+        if (savedStatus != SeriesStatus.Partial || numLevels <= 0 || storedLevel != numLevels)
+            return false;
+        for (var level = 0; level < numLevels; level++)
+            if (!isLevelSaved(level))
+                return false;
+        return true;
+    }
 }

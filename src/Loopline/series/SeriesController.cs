@@ -274,10 +274,14 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         }
     }
 
+    /// <summary>
+    /// The series is won: the settings move on to the next series with its rewards first, then one commit
+    /// stores them together with the "COMPLETE" mark, so a crash leaves either the last level to play again
+    /// or the whole win.
+    /// </summary>
     private void CompleteSeries()
     {
         var s = Settings.getInt(Keys.CurrentSeriesID);
-        SaveFlows.RecordSeriesComplete(Writer, Reader, s);
         Settings.setInt(Keys.CurrentLevelID, 0);
         ForgetResumePoint();
         var next = s + 1;
@@ -287,6 +291,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
             Settings.setInt(Keys.ShufflePowerups, Settings.getInt(Keys.ShufflePowerups) + 1);
         Settings.setInt(Keys.CreditScore, Settings.getInt(Keys.CreditScore) + 2);
         Settings.setInt(Keys.NumBankruptcies, 0);
+        SaveFlows.RecordSeriesComplete(Writer, Reader, s);
         if (next == 2)
         {
             tutorialCompletePanel?.SetActive(true);

@@ -36,4 +36,17 @@ public class ResumePointTests
     {
         Assert.Equal(0f, ResumePoint.For("PARTIAL", 5, 1, float.NaN, l => l <= 1).RopeUsedPrev);
     }
+
+    // savedUpTo as above; a won series whose "COMPLETE" mark did not reach the file counts as complete.
+    [Theory]
+    [InlineData("PARTIAL", 5, 5, 4, true)]
+    [InlineData("PARTIAL", 5, 5, 3, false)] // the last level was never saved: not won
+    [InlineData("PARTIAL", 5, 4, 4, false)] // the last level is under way
+    [InlineData("PARTIAL", 5, 6, 4, false)] // another series' point
+    [InlineData("COMPLETE", 5, 5, 4, false)] // already marked
+    [InlineData("PARTIAL", 0, 0, -1, false)]
+    public void A_partial_series_with_every_level_saved_and_the_point_past_its_end_was_completed(string status, int levels, int storedLevel, int savedUpTo, bool completed)
+    {
+        Assert.Equal(completed, ResumePoint.WasCompleted(status, levels, storedLevel, l => l >= 0 && l <= savedUpTo));
+    }
 }
