@@ -6,7 +6,7 @@ using Loopline.Platform.Files;
 namespace Loopline.Startup;
 
 /// <summary>
-/// The player's desktop preferences (music and effects volume), kept in their own small file beside the
+/// The player's desktop preferences (music and effects volume, where the window was), kept in their own small file beside the
 /// stored settings: they belong to this computer, not to the game's progress, and a fresh start that wipes
 /// the progress must not reset them.
 /// </summary>
@@ -19,6 +19,10 @@ public sealed class Preferences
 
     [JsonPropertyName("effectsVolume")]
     public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The desktop window's last position, size and fullscreen state; none before the first close.</summary>
+    [JsonPropertyName("window")]
+    public WindowPlacement? Window { get; set; }
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
@@ -70,6 +74,7 @@ public sealed class Preferences
     {
         MusicVolume = Clamp(MusicVolume),
         EffectsVolume = Clamp(EffectsVolume),
+        Window = Window,
     };
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
