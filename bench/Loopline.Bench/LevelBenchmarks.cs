@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Loopline.Credit;
 using Loopline.Drawing;
@@ -88,10 +89,15 @@ public class LevelGenerationBenchmarks : LevelScreenBench
     }
 }
 
-/// <summary>Counting what a closed rope of 500, 2,000 and 10,000 points encloses among 100 circles.</summary>
+/// <summary>
+/// Counting what a closed rope of 500, 2,000 and 10,000 points encloses among 100 circles: the level's sweep
+/// against the plain crossing rule tried on every circle for every edge (the baseline). <see cref="Close"/> is
+/// the whole closing, meters included.
+/// </summary>
 [MemoryDiagnoser]
 public class RopeClosingBenchmarks : LevelScreenBench
 {
+    private readonly EnclosedCircles enclosed = new();
     private List<Vector3> rope = null!;
 
     [Params(500, 2_000, 10_000)]
@@ -113,6 +119,27 @@ public class RopeClosingBenchmarks : LevelScreenBench
             rope.Add(new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0));
         }
         rope.Add(rope[0]);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int NaiveLoop()
+    {
+        var outline = CollectionsMarshal.AsSpan(rope);
+        var found = 0;
+        foreach (var circle in Spawner.CircleList)
+            if (RopeRegion.Contains(outline, circle.worldX, circle.worldY))
+                found++;
+        return found;
+    }
+
+    [Benchmark]
+    public int Sweep()
+    {
+        var found = 0;
+        foreach (var inside in enclosed.Find(CollectionsMarshal.AsSpan(rope), Spawner.CircleList))
+            if (inside)
+                found++;
+        return found;
     }
 
     [Benchmark]

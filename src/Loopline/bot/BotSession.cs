@@ -38,6 +38,8 @@ public sealed class BotSession
         {
             stats = new FrameStats();
             stats.Attach(engine);
+            if (Bot is not null)
+                engine.InputSource = stats.Planning(Bot);
             if (Bot is null)
             {
                 watcher = new PlayCounts();

@@ -42,7 +42,9 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
         problem = "";
         var settingsPath = Path.Combine(folder, SettingsStore.FileName);
         var values = new Dictionary<string, SettingsStore.Entry>(StringComparer.Ordinal);
-        if (File.Exists(settingsPath) && !SettingsStore.TryParse(File.ReadAllBytes(settingsPath), values, out var why))
+        var settingsRead = File.Exists(settingsPath);
+        var settingsGeneration = 0L;
+        if (settingsRead && !SettingsStore.TryParse(File.ReadAllBytes(settingsPath), values, out settingsGeneration, out var why))
         {
             problem = "settings file damaged: " + why;
             return null;
@@ -56,20 +58,35 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
             problem = "save file damaged: " + reason;
             return null;
         }
+        // The start pairs the two files: the settings copy in a newer save wins over the settings file.
+        if (ProgressCommit.TakesSaveCopy(save, settingsRead, settingsGeneration))
+        {
+            values.Clear();
+            SettingsStore.TryParse(save.settings!, values, out _, out _);
+        }
         var statuses = save.seriesStatus ?? new List<string>();
         var complete = new HashSet<int>();
         for (var i = 1; i < statuses.Count; i++)
             if (statuses[i] == SeriesStatus.Complete)
                 complete.Add(i);
+        var ids = new SaveStateManager();
+        bool Saved(int s, int l) => save.levelLookUpTable.ContainsKey(ids.generateLevelID(s, l));
+        int Levels(int s) => save.circleRequirementsBySeries is { } shares && s < shares.Count ? shares[s]?.Count ?? 0 : 0;
+        // A won series whose mark did not reach the file counts as complete, as the start mends it.
+        var current = Int(Keys.CurrentSeriesID);
+        if (current >= 1 && current < statuses.Count
+            && ResumePoint.WasCompleted(statuses[current], Math.Min(Levels(current), SeriesLength.LevelsFor(current)), Int(Keys.NextLevelToComplete), l => Saved(current, l)))
+        {
+            statuses = new List<string>(statuses) { [current] = SeriesStatus.Complete };
+            complete.Add(current);
+        }
         var partial = statuses.IndexOf(SeriesStatus.Partial);
         var series = partial >= 0 ? partial : Math.Max(1, statuses.Count);
         var level = 0;
         if (partial >= 0)
         {
-            var ids = new SaveStateManager();
-            var levels = save.circleRequirementsBySeries is { } shares && partial < shares.Count ? shares[partial]?.Count ?? 0 : 0;
-            level = ResumePoint.For(SeriesStatus.Partial, levels, Int(Keys.NextLevelToComplete), Float(Keys.RopeUsedPrev),
-                l => save.levelLookUpTable.ContainsKey(ids.generateLevelID(partial, l))).Level;
+            level = ResumePoint.For(SeriesStatus.Partial, Levels(partial), Int(Keys.NextLevelToComplete), Float(Keys.RopeUsedPrev),
+                l => Saved(partial, l)).Level;
         }
         return new Progress(series, level, save.levelInstances.Count, complete);
     }

@@ -64,6 +64,9 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>Counts the levels built on this screen, so a clearing that outlives its level leaves the next alone.</summary>
     private int levelsBuilt;
 
+    /// <summary>The circles sorted by height for the rope's sweep, once per level.</summary>
+    private readonly EnclosedCircles enclosed = new();
+
     public LevelSpawner(GameRandom random)
     {
         thisLevel = new Level(random);
@@ -280,9 +283,10 @@ public sealed class LevelSpawner : Component, IAwakes
     {
         var outline = CollectionsMarshal.AsSpan(vertices);
         thisLevel.clearColorsCollected();
-        foreach (var circle in CircleList)
-            if (RopeRegion.Contains(outline, circle.worldX, circle.worldY))
-                thisLevel.updateColorCollectedFor(circle.color, circle.radius);
+        var inside = enclosed.Find(outline, CircleList);
+        for (var i = 0; i < CircleList.Count; i++)
+            if (inside[i])
+                thisLevel.updateColorCollectedFor(CircleList[i].color, CircleList[i].radius);
         foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
         {
             if (obj.Get<ColorUITracker>() is not { } tracker)

@@ -8,8 +8,11 @@ namespace Loopline.Platform;
 /// <summary>
 /// The stored settings: 32-bit ints, 32-bit floats and texts by case-sensitive key. A missing key reads as
 /// 0, 0.0 or "". Writes are seen at once by every later read; the file on disk follows at the end of a frame
-/// (coalesced to about once a second), before every save-file write, and on quit, always atomically.
+/// (coalesced to about once a second), after every save-file write, and on quit, always atomically.
 /// A damaged file is kept aside under a new name, logged, and the store starts empty.
+///
+/// The file carries a generation: the number of the last save commit it belongs to. The store only keeps
+/// that number; the game's save commit sets it and compares it with the save file's at start.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -40,6 +43,12 @@ public sealed class SettingsStore
     public bool LastWriteFailed { get; private set; }
 
     public int Count => entries.Count;
+
+    /// <summary>The number of the save commit the file belongs to; 0 for a file from before commits were numbered.</summary>
+    public long Generation { get; private set; }
+
+    /// <summary>What <see cref="Load"/> found at the file's place.</summary>
+    public SettingsLoad LoadResult { get; private set; } = SettingsLoad.Missing;
 
     public IEnumerable<string> Keys => entries.Keys;
 
@@ -84,6 +93,8 @@ public sealed class SettingsStore
     {
         entries.Clear();
         IsDirty = false;
+        Generation = 0;
+        LoadResult = SettingsLoad.Missing;
         if (Path is null)
             return;
         DurableFile.RemoveLeftovers(ops, Path);
@@ -99,9 +110,14 @@ public sealed class SettingsStore
             log.Write($"settings file could not be read ({e.Message}); using defaults");
             return;
         }
-        if (TryParse(bytes, entries, out var reason))
+        if (TryParse(bytes, entries, out var generation, out var reason))
+        {
+            Generation = generation;
+            LoadResult = SettingsLoad.Read;
             return;
+        }
         entries.Clear();
+        LoadResult = SettingsLoad.Damaged;
         var aside = DurableFile.KeepAside(ops, Path, utcNow());
         log.Write(aside is null
             ? $"settings file is damaged ({reason}) and could not be moved aside; using defaults"
@@ -141,6 +157,39 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// The settings as they are now, in the file's own bytes: the save commit stores this copy in the save file.
+    /// </summary>
+    public byte[] Snapshot() => Serialize();
+
+    /// <summary>
+    /// Replaces every value with those of a <see cref="Snapshot"/> and takes the commit's generation; the file
+    /// follows at the next flush. False (and nothing changed) when the bytes are not a settings file.
+    /// </summary>
+    public bool Restore(byte[] snapshot, long generation)
+    {
+        var restored = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (!TryParse(snapshot, restored, out _, out _))
+            return false;
+        entries.Clear();
+        foreach (var (key, entry) in restored)
+            entries[key] = entry;
+        Generation = generation;
+        IsDirty = true;
+        return true;
+    }
+
+    /// <summary>Writes the file now, stamped as belonging to the save commit <paramref name="generation"/>.</summary>
+    public bool FlushCommitted(long generation)
+    {
+        if (Generation != generation)
+        {
+            Generation = generation;
+            IsDirty = true;
+        }
+        return Flush();
+    }
+
     internal byte[] Serialize()
     {
         var values = new JsonObject();
@@ -153,13 +202,15 @@ public sealed class SettingsStore
                 _ => new JsonObject { ["text"] = e.Text },
             };
         }
-        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["values"] = values };
+        // "generation" is new; readers that do not know it skip it.
+        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
         return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
-    internal static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string reason)
+    internal static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out long generation, out string reason)
     {
+        generation = 0;
         try
         {
             var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }) as JsonObject;
@@ -171,6 +222,13 @@ public sealed class SettingsStore
             if (root["version"]?.GetValue<int>() != FormatVersion)
             {
                 reason = "unknown version";
+                return false;
+            }
+            if (root["generation"] is { } g)
+                generation = g.GetValue<long>();
+            if (generation < 0)
+            {
+                reason = "negative generation";
                 return false;
             }
             if (root["values"] is not JsonObject values)

@@ -25,6 +25,18 @@ public sealed class Save
     /// <summary>For series s at index s, the colour shares of each of its levels; index 0 holds nothing.</summary>
     [Key(4)] public List<List<float[]>?>? circleRequirementsBySeries;
 
+    /// <summary>
+    /// The commit this record was written by, counting up from 1 (0 in files written before commits were
+    /// numbered). The settings file carries the number of the commit it belongs to.
+    /// </summary>
+    [Key(5)] public long generation;
+
+    /// <summary>
+    /// The stored settings as they were when this record was committed, in the settings file's own bytes; null
+    /// in older files. It restores the settings when their file is older than this record, missing or damaged.
+    /// </summary>
+    [Key(6)] public byte[]? settings;
+
     /// <summary>A record with all five members set and empty: what a missing file reads as.</summary>
     public static Save Empty() => new()
     {

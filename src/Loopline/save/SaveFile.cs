@@ -5,10 +5,9 @@ using Loopline.Platform.Files;
 namespace Loopline.Save;
 
 /// <summary>
-/// The save file on disk, read and written whole. Writes are atomic (the old file stays whole until the new
-/// one is safely on the disk) and come right after the stored settings are flushed, so the two files on disk
-/// belong together. A file that cannot be read is renamed aside, never written over, and an empty save is
-/// put in its place.
+/// The save file on disk, read and written whole. Every write is a commit of the save together with the
+/// stored settings (see <see cref="ProgressCommit"/>, which owns the order). A file that cannot be read is
+/// renamed aside, never written over, and an empty save is put in its place.
 ///
 /// When a write fails, the record that could not be written stands in for the file for the rest of the
 /// session: reading it back returns the newest progress rather than the older record on disk, and the next
@@ -22,23 +21,22 @@ public sealed class SaveFile
 
     private readonly IFileOps files;
     private readonly GameClock clock;
-    private readonly Func<bool>? flushSettings;
     private Save? unsaved;
     private bool damagedInPlace;
 
-    /// <param name="flushSettings">Writes the stored settings; false when that failed. Null when there are none.</param>
-    public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, Func<bool>? flushSettings = null)
+    /// <param name="settings">The stored settings committed with every save; null when there are none.</param>
+    public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, SettingsStore? settings = null)
     {
         Path = PathIn(folder);
         this.files = files;
         Log = log;
         this.clock = clock;
-        this.flushSettings = flushSettings;
+        Commit = new ProgressCommit(Path, files, settings);
     }
 
     /// <summary>The save file of the engine's data folder, shared by every save manager of that engine.</summary>
     public static SaveFile For(Engine engine) =>
-        PerEngine.GetValue(engine, e => new SaveFile(e.DataFolder, e.Files, e.Log, e.Clock, e.Settings.Flush));
+        PerEngine.GetValue(engine, e => new SaveFile(e.DataFolder, e.Files, e.Log, e.Clock, e.Settings));
 
     /// <summary>The game appends "/gamesave.save" to the folder; combining with the bare name keeps it inside.</summary>
     public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
@@ -49,6 +47,26 @@ public sealed class SaveFile
 
     /// <summary>A write failed and the newest record lives only in memory.</summary>
     public bool HasUnsavedRecord => unsaved is not null;
+
+    /// <summary>The commit of save and settings that every write goes through.</summary>
+    public ProgressCommit Commit { get; }
+
+    /// <summary>
+    /// Run once at start-up, right after the settings file was loaded and before anything reads the settings:
+    /// removes a temporary file a crash left behind, keeps a damaged save aside with an empty one in its place,
+    /// and pairs the stored settings with the save (the newer commit wins). Only
+    /// <see cref="SaveFileStatus.Missing"/> means a fresh install.
+    /// </summary>
+    public SaveFileStatus Open(SettingsStore settings)
+    {
+        DurableFile.RemoveLeftovers(files, Path);
+        var status = ReadDisk(Path, files, Log, clock, out var save, out var stuck);
+        damagedInPlace |= stuck;
+        if (save is not null)
+            Commit.Adopt(save.generation);
+        ProgressCommit.Reconcile(save, settings, Log);
+        return status;
+    }
 
     /// <summary>
     /// Run once at start-up, before anything reads the stored settings: removes a temporary file a crash left
@@ -69,13 +87,15 @@ public sealed class SaveFile
             return unsaved;
         ReadDisk(Path, files, Log, clock, out var save, out var stuck);
         damagedInPlace |= stuck;
+        if (save is not null)
+            Commit.Adopt(save.generation);
         return save;
     }
 
     /// <summary>
-    /// Replaces the file with <paramref name="save"/>. True only when the new file is on the disk for good. On
-    /// false the failure is logged, the disk holds the old file whole (or the new one, when only the last flush
-    /// failed), and the record waits in memory for the next write.
+    /// Commits <paramref name="save"/> with the stored settings. True only when the new file is on the disk for
+    /// good. On false the failure is logged, the disk holds the old pair whole (or the new save, when only the
+    /// last flush failed), and the record waits in memory for the next write.
     /// </summary>
     public bool Write(Save save)
     {
@@ -85,15 +105,9 @@ public sealed class SaveFile
             Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
             return false;
         }
-        if (flushSettings is not null && !flushSettings())
-        {
-            unsaved = save;
-            Log.Write("save file not written: the settings could not be written first");
-            return false;
-        }
         try
         {
-            DurableFile.Write(files, Path, SaveFileCodec.Encode(save));
+            Commit.Commit(save);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -151,7 +151,8 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         CIRCLES_REQUIREMENTS_BY_LEVEL = SavedShares(s);
         NUM_LEVELS = CIRCLES_REQUIREMENTS_BY_LEVEL.Count;
         var point = ResumePoint.For(savedStatus, NUM_LEVELS, Settings.getInt(Keys.NextLevelToComplete),
-            Settings.getFloat(Keys.RopeUsedPrev), l => Reader.hasSavedLevelInformation(Writer.generateLevelID(s, l)));
+            Settings.getFloat(Keys.RopeUsedPrev), l => Reader.hasSavedLevelInformation(Writer.generateLevelID(s, l)),
+            ResumePoint.IsClaimedBy(Settings, s));
         LEVELS_COMPLETED = point.Level;
         Settings.setInt(Keys.CurrentLevelID, point.Level);
         if (point.FreshStart)
@@ -161,7 +162,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         if (Meter is { } meter)
         {
             meter.SetRopeLength(TOTAL_ROPE);
-            meter.ropeUsedPrev = point.RopeUsedPrev;
+            meter.RestoreRopeUsed(point.RopeUsedPrev);
         }
         ShowCounter();
         if (point.FreshStart)
@@ -201,6 +202,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         Settings.setInt(Keys.NextLevelToComplete, 0);
         Settings.setFloat(Keys.RopeUsedPrev, 0f);
+        ResumePoint.Release(Settings);
     }
 
     /// <summary>Builds the series' level from the file when it was saved before, otherwise generates it.</summary>
@@ -249,7 +251,8 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         var a = LEVELS_COMPLETED;
         Settings.setInt(Keys.NextLevelToComplete, a + 1);
-        Settings.setFloat(Keys.RopeUsedPrev, Meter?.ropeUsedPrev ?? 0f);
+        Settings.setFloat(Keys.RopeUsedPrev, Meter?.StoredRopeUsed() ?? 0f);
+        ResumePoint.Claim(Settings);
         LEVELS_COMPLETED++;
         ShowCounter();
         if (LEVELS_COMPLETED >= NUM_LEVELS)
@@ -271,10 +274,14 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         }
     }
 
+    /// <summary>
+    /// The series is won: the settings move on to the next series with its rewards first, then one commit
+    /// stores them together with the "COMPLETE" mark, so a crash leaves either the last level to play again
+    /// or the whole win.
+    /// </summary>
     private void CompleteSeries()
     {
         var s = Settings.getInt(Keys.CurrentSeriesID);
-        SaveFlows.RecordSeriesComplete(Writer, Reader, s);
         Settings.setInt(Keys.CurrentLevelID, 0);
         ForgetResumePoint();
         var next = s + 1;
@@ -284,6 +291,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
             Settings.setInt(Keys.ShufflePowerups, Settings.getInt(Keys.ShufflePowerups) + 1);
         Settings.setInt(Keys.CreditScore, Settings.getInt(Keys.CreditScore) + 2);
         Settings.setInt(Keys.NumBankruptcies, 0);
+        SaveFlows.RecordSeriesComplete(Writer, Reader, s);
         if (next == 2)
         {
             tutorialCompletePanel?.SetActive(true);

@@ -14,7 +14,9 @@ public sealed class ApplicationStart : Component, IAwakes
     public void Awake() => RunStartUp(Engine, SaveFileExists());
 
     /// <summary>The start-up routine, in its fixed order.</summary>
-    public static void RunStartUp(Engine engine, bool saveFileExists)
+    /// <param name="seriesCompleted">The save holds a completed series: settings that start from their defaults
+    /// (their file was lost with no copy to restore) must not send such a player through the tutorial again.</param>
+    public static void RunStartUp(Engine engine, bool saveFileExists, bool seriesCompleted = false)
     {
         var s = engine.Settings;
         if (!saveFileExists)
@@ -27,7 +29,7 @@ public sealed class ApplicationStart : Component, IAwakes
         DefaultInt(s, Keys.NumBankruptcies, 0);
         DefaultInt(s, Keys.CollectPowerups, 2);
         DefaultInt(s, Keys.ShufflePowerups, 2);
-        DefaultInt(s, Keys.TutorialComplete, 1);
+        DefaultInt(s, Keys.TutorialComplete, seriesCompleted ? 0 : 1);
         if (!s.hasKey(Keys.InterestRate))
         {
             s.setFloat(Keys.InterestRate, 0f);

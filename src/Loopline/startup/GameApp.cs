@@ -90,7 +90,9 @@ public static class GameApp
     /// <summary>Runs the start-up routine, then opens the first screen.</summary>
     public static void Boot(Engine engine, string? firstScreen = null)
     {
-        ApplicationStart.RunStartUp(engine, StartUpChecks.SaveFileExists(engine));
+        var saveFileExists = StartUpChecks.SaveFileExists(engine);
+        ApplicationStart.RunStartUp(engine, saveFileExists, StartUpChecks.HasCompletedSeries(engine));
+        Loopline.Series.FinishedSeriesMend.Apply(engine);
         engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
     }
 

@@ -26,7 +26,7 @@ public class SaveCorpusTests
         var expected = Corpus.SettingsExample();
         var entries = new Dictionary<string, SettingsStore.Entry>();
 
-        Assert.True(SettingsStore.TryParse(Corpus.SettingsFile(), entries, out var reason), reason);
+        Assert.True(SettingsStore.TryParse(Corpus.SettingsFile(), entries, out _, out var reason), reason);
 
         Assert.Equal(expected.Count, entries.Count);
         foreach (var key in expected.Keys)

@@ -42,7 +42,12 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
             cases++;
             var what = $"operation {n} ({ops.Done[n - 1]}) failing {(forGood ? "for good" : "once")}";
             if (written)
-                Assert.Fail($"{what}: reported as saved");
+            {
+                // Only the settings file failed, after the save was committed: the save carries the settings.
+                Assert.True(n - 1 > ops.Done.IndexOf("replace gamesave.save") + 1, $"{what}: reported as saved");
+                CheckRestart(disk.Clone(), hadSave, mustBeNew: true, $"{what}, the save committed");
+                continue;
+            }
             Assert.True(file.HasUnsavedRecord, what);
             Assert.Contains(log.Lines, l => l.StartsWith("save file not written") || l.StartsWith("save file could not be written"));
 
@@ -115,7 +120,7 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
         var settings = new SettingsStore(SettingsPath, log, ops);
         settings.Load();
         settings.setInt("Coppers", NewCoppers);
-        var file = new SaveFile(SaveFileTests.Folder, ops, log, GameClock.System(), settings.Flush);
+        var file = new SaveFile(SaveFileTests.Folder, ops, log, GameClock.System(), settings);
         written = false;
         written = file.Write(NewRecord);
         return file;
@@ -125,20 +130,22 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
     private static void CheckRestart(SimulatedDisk disk, bool hadSave, bool mustBeNew, string what)
     {
         var log = new GameLog(echo: false);
-        var status = SaveFile.Probe(SaveFileTests.Folder, disk, log, GameClock.System());
         var settings = new SettingsStore(SettingsPath, log, disk);
         settings.Load();
+        var status = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System()).Open(settings);
         Assert.True(status != SaveFileStatus.Damaged, $"{what}: {string.Join(" | ", log.Lines)}");
-        Assert.True(log.Lines.Count == 0, $"{what}: {string.Join(" | ", log.Lines)}");
+        Assert.True(log.Lines.All(l => l.StartsWith("settings file is older than the save")), $"{what}: {string.Join(" | ", log.Lines)}");
 
-        var bytes = status == SaveFileStatus.Present ? disk.ReadAllBytes(SaveFileTests.SavePath) : null;
+        var bytes = status == SaveFileStatus.Present ? SaveFixtures.Content(disk.ReadAllBytes(SaveFileTests.SavePath)) : null;
         var isNew = bytes is not null && bytes.AsSpan().SequenceEqual(NewSave);
         var isOld = hadSave ? bytes is not null && bytes.AsSpan().SequenceEqual(OldSave) : bytes is null;
         Assert.True(isNew || (isOld && !mustBeNew), $"{what}: found {(bytes is null ? "no save" : "a save that is neither")}");
         Assert.DoesNotContain(disk.Paths, p => p.EndsWith(".tmp"));
 
+        // The pair belongs together: the new save always comes with the new settings.
         var coppers = settings.getInt("Coppers");
         Assert.True(coppers == NewCoppers || (coppers == OldCoppers && !isNew), $"{what}: settings hold {coppers} coppers with the {(isNew ? "new" : "old")} save");
+        Assert.True(coppers == NewCoppers || !isNew, $"{what}: the new save came with the old settings");
         Assert.True(float.IsNaN(settings.getFloat("SuccessModifier")), what);
     }
 }

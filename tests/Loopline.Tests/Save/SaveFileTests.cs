@@ -66,7 +66,7 @@ public class SaveFileTests
         Assert.Null(file.Read());
         Assert.True(file.Write(SaveFixtures.OneSeries()));
 
-        Assert.Equal(SaveFileCodec.Encode(SaveFixtures.OneSeries()), disk.ReadAllBytes(SavePath));
+        Assert.Equal(SaveFileCodec.Encode(SaveFixtures.OneSeries()), SaveFixtures.Content(disk.ReadAllBytes(SavePath)));
         Assert.Equal(damaged, disk.ReadAllBytes(SavePath + ".damaged-20250304T050607890Z"));
     }
 
@@ -97,35 +97,6 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void The_settings_reach_the_disk_before_the_save()
-    {
-        var ops = new FaultyDisk(disk);
-        var settings = new SettingsStore(Path.Combine(Folder, SettingsStore.FileName), log, ops);
-        settings.setInt("Coppers", 120);
-        var file = new SaveFile(Folder, ops, log, clock, settings.Flush);
-
-        Assert.True(file.Write(SaveFixtures.OneSeries()));
-
-        Assert.Equal(
-            ["write settings.json.tmp", "flush settings.json.tmp", "replace settings.json", "flush folder",
-             "write gamesave.save.tmp", "flush gamesave.save.tmp", "replace gamesave.save", "flush folder"],
-            ops.Done);
-    }
-
-    [Fact]
-    public void When_the_settings_cannot_be_written_the_save_is_not_written_either()
-    {
-        var old = SaveFileCodec.Encode(SaveFixtures.OneSeries());
-        disk.Put(SavePath, old);
-        var file = new SaveFile(Folder, disk, log, clock, () => false);
-
-        Assert.False(file.Write(SaveFixtures.ManySeries()));
-
-        Assert.Equal(old, disk.ReadAllBytes(SavePath));
-        Assert.Contains("save file not written: the settings could not be written first", log.Lines);
-    }
-
-    [Fact]
     public void A_failed_write_keeps_the_old_file_and_the_new_record_until_a_write_succeeds()
     {
         var old = SaveFileCodec.Encode(SaveFixtures.OneSeries());
@@ -143,7 +114,7 @@ public class SaveFileTests
 
         Assert.True(file.Write(newer));
         Assert.False(file.HasUnsavedRecord);
-        Assert.Equal(SaveFileCodec.Encode(newer), disk.ReadAllBytes(SavePath));
+        Assert.Equal(SaveFileCodec.Encode(newer), SaveFixtures.Content(disk.ReadAllBytes(SavePath)));
     }
 
     internal static byte[] Flip(byte[] bytes, int at)

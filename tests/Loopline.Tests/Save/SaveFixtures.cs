@@ -9,6 +9,19 @@ internal static class SaveFixtures
 {
     public static SaveRecord Empty() => SaveRecord.Empty();
 
+    /// <summary>
+    /// A save file's bytes as a plain record would encode them, without the commit's own members (its number
+    /// and the settings inside), so a file on disk compares with <see cref="SaveFileCodec.Encode"/> of a fixture.
+    /// </summary>
+    public static byte[] Content(byte[] file)
+    {
+        if (!SaveFileCodec.TryDecode(file, out var save, out var reason))
+            throw new InvalidDataException(reason);
+        save.generation = 0;
+        save.settings = null;
+        return SaveFileCodec.Encode(save);
+    }
+
     /// <summary>Series 1 started, its first level generated.</summary>
     public static SaveRecord OneSeries() => Build(series: 1, levelsPerSeries: 1, seed: 1);
 

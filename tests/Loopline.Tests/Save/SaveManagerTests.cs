@@ -211,7 +211,7 @@ public class SaveManagerTests
 
         Assert.Equal("NEW", reader.getSeriesSaveStatus(1));
         Assert.False(reader.hasSavedLevelInformation("1-0"));
-        Assert.Equal(SaveFileCodec.Encode(SaveRecord.Empty()), disk.ReadAllBytes(SaveFileTests.SavePath));
+        Assert.Equal(SaveFileCodec.Encode(SaveRecord.Empty()), SaveFixtures.Content(disk.ReadAllBytes(SaveFileTests.SavePath)));
     }
 
     [Fact]

@@ -38,8 +38,8 @@ public sealed class StartUpTests
     [Fact]
     public void The_key_table_has_every_key_once()
     {
-        Assert.Equal(45, Keys.All.Count);
-        Assert.Equal(45, Keys.All.Select(k => k.Name).Distinct().Count());
+        Assert.Equal(46, Keys.All.Count);
+        Assert.Equal(46, Keys.All.Select(k => k.Name).Distinct().Count());
     }
 
     [Theory]
@@ -101,13 +101,19 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void A_save_kept_aside_as_damaged_does_not_wipe_the_players_coins()
+    public void A_save_found_damaged_does_not_wipe_the_players_coins_but_a_leftover_damaged_copy_alone_is_no_save()
     {
         using var h = new GameHarness();
-        File.WriteAllBytes(Path.Combine(h.DataFolder, "gamesave.save.damaged-20261201T120000000Z"), new byte[] { 1, 2, 3 });
+        File.WriteAllBytes(Path.Combine(h.DataFolder, "gamesave.save"), new byte[] { 1, 2, 3 });
         h.Settings.setInt(Keys.Coppers, 300);
         Assert.True(StartUpChecks.SaveFileExists(h.Engine));
-        Loopline.Startup.ApplicationStart.RunStartUp(h.Engine, StartUpChecks.SaveFileExists(h.Engine));
+        Loopline.Startup.ApplicationStart.RunStartUp(h.Engine, saveFileExists: true);
         Assert.Equal(300, h.Settings.getInt(Keys.Coppers));
+
+        // The player deletes the save to start over; the copy kept aside must not stop the reset.
+        using var next = new GameHarness(h.DataFolder);
+        File.Delete(Path.Combine(h.DataFolder, "gamesave.save"));
+        Assert.Single(Directory.GetFiles(h.DataFolder, "gamesave.save.damaged-*"));
+        Assert.False(StartUpChecks.SaveFileExists(next.Engine));
     }
 }

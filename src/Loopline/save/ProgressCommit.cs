@@ -1,0 +1,97 @@
+using Loopline.Platform;
+using Loopline.Platform.Files;
+
+namespace Loopline.Save;
+
+/// <summary>
+/// The one place where the player's progress reaches the disk: the save file and the stored settings are
+/// committed together, so a crash at any instant leaves a pair that belongs together.
+///
+/// A commit, in this order:
+/// 1. the save record is written (atomically) with the next generation number and a copy of the stored
+///    settings as they are at this moment; the rename of that file is the commit point;
+/// 2. the settings file is written (atomically), stamped with the same generation.
+///
+/// Between commits the settings file is still flushed on its own (about once a second), stamped with the
+/// generation of the last commit. At start <see cref="Reconcile"/> pairs the two files: when the save's
+/// generation is newer than the settings file's (a crash between steps 1 and 2), or the settings file is
+/// missing or damaged, the copy inside the save wins; otherwise the settings file is the newer of the two.
+/// Whoever writes saves (now or from a worker thread later) keeps this order by going through this class.
+/// </summary>
+public sealed class ProgressCommit
+{
+    private readonly string savePath;
+    private readonly IFileOps files;
+    private readonly SettingsStore? settings;
+
+    /// <param name="settings">The stored settings to commit with every save; null for a save file alone.</param>
+    public ProgressCommit(string savePath, IFileOps files, SettingsStore? settings)
+    {
+        this.savePath = savePath;
+        this.files = files;
+        this.settings = settings;
+    }
+
+    /// <summary>The generation of the newest commit known to be on disk (read at start, then each commit's).</summary>
+    public long Generation { get; private set; }
+
+    /// <summary>Whether the settings file could not be written after the last commit (the save holds them).</summary>
+    public bool SettingsBehind { get; private set; }
+
+    /// <summary>
+    /// Commits <paramref name="save"/> and the settings as they are now. Throws (an <see cref="IOException"/>
+    /// or access error) when the save could not be written: nothing is committed and the old pair stays. When
+    /// only the settings file fails afterwards the commit still stands: the save carries the settings, and the
+    /// next start restores them from it.
+    /// </summary>
+    public void Commit(Save save)
+    {
+        var generation = Math.Max(Generation, settings?.Generation ?? 0) + 1;
+        var record = new Save
+        {
+            levelInstances = save.levelInstances,
+            levelLookUpTable = save.levelLookUpTable,
+            seriesStatus = save.seriesStatus,
+            amountOfRopeForSavedSeries = save.amountOfRopeForSavedSeries,
+            circleRequirementsBySeries = save.circleRequirementsBySeries,
+            generation = generation,
+            settings = settings?.Snapshot(),
+        };
+        DurableFile.Write(files, savePath, SaveFileCodec.Encode(record));
+        Generation = generation;
+        SettingsBehind = settings is not null && !settings.FlushCommitted(generation);
+    }
+
+    /// <summary>The generation of a save read from the disk becomes the one to count on from.</summary>
+    public void Adopt(long generation) => Generation = Math.Max(Generation, generation);
+
+    /// <summary>
+    /// Run once at start, after the settings file was loaded and before anything reads the settings: takes the
+    /// settings copy from the save when it is newer than the settings file, or when that file is missing or
+    /// damaged. Returns true when the settings were restored from the save.
+    /// </summary>
+    public static bool Reconcile(Save? save, SettingsStore settings, GameLog log)
+    {
+        if (save is null)
+            return false;
+        var fileUsable = settings.LoadResult == SettingsLoad.Read;
+        if (!TakesSaveCopy(save, fileUsable, settings.Generation))
+            return false;
+        if (!settings.Restore(save.settings!, save.generation))
+        {
+            log.Write("the settings copy in the save file could not be read; the settings stay as they are");
+            return false;
+        }
+        log.Write(fileUsable
+            ? $"settings file is older than the save (commit {settings.Generation} of {save.generation}); settings restored from the save"
+            : $"settings restored from the copy in the save (commit {save.generation})");
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the settings copy inside <paramref name="save"/> is the newer record of the settings: the
+    /// settings file cannot be used, or it belongs to an older commit.
+    /// </summary>
+    public static bool TakesSaveCopy(Save save, bool settingsFileUsable, long settingsGeneration) =>
+        save.settings is not null && (!settingsFileUsable || save.generation > settingsGeneration);
+}

@@ -1,0 +1,149 @@
+using Loopline.Platform;
+using Loopline.Platform.Files;
+using Loopline.Save;
+using MessagePack;
+using Xunit;
+using SaveRecord = Loopline.Save.Save;
+
+namespace Loopline.Tests.Save;
+
+/// <summary>The save and the stored settings reach the disk as one commit, and the next start pairs them again.</summary>
+public class ProgressCommitTests
+{
+    private static readonly string SettingsPath = Path.Combine(SaveFileTests.Folder, SettingsStore.FileName);
+    private readonly SimulatedDisk disk = new();
+    private readonly GameLog log = new(echo: false);
+
+    private SettingsStore Settings(IFileOps? ops = null)
+    {
+        var settings = new SettingsStore(SettingsPath, log, ops ?? disk);
+        settings.Load();
+        return settings;
+    }
+
+    /// <summary>A start as the game makes it: load the settings, open the save and pair them.</summary>
+    private (SettingsStore Settings, SaveFile File, SaveFileStatus Status) Restart(SimulatedDisk on)
+    {
+        var settings = new SettingsStore(SettingsPath, log, on);
+        settings.Load();
+        var file = new SaveFile(SaveFileTests.Folder, on, log, GameClock.System(), settings);
+        return (settings, file, file.Open(settings));
+    }
+
+    [Fact]
+    public void A_commit_writes_the_save_with_the_settings_inside_then_the_settings_file_both_with_one_generation()
+    {
+        var ops = new FaultyDisk(disk);
+        var settings = Settings(ops);
+        settings.setInt("Coppers", 120);
+        var file = new SaveFile(SaveFileTests.Folder, ops, log, GameClock.System(), settings);
+
+        Assert.True(file.Write(SaveFixtures.OneSeries()));
+        Assert.True(file.Write(SaveFixtures.OneSeries()));
+
+        Assert.Equal(
+            ["write gamesave.save.tmp", "flush gamesave.save.tmp", "replace gamesave.save", "flush folder",
+             "write settings.json.tmp", "flush settings.json.tmp", "replace settings.json", "flush folder"],
+            ops.Done.Take(8));
+        Assert.True(SaveFileCodec.TryDecode(disk.ReadAllBytes(SaveFileTests.SavePath), out var saved, out _));
+        Assert.Equal(2, saved.generation);
+        Assert.Equal(2, Settings().Generation);
+        var inside = new SettingsStore(null, log);
+        Assert.True(inside.Restore(saved.settings!, saved.generation));
+        Assert.Equal(120, inside.getInt("Coppers"));
+    }
+
+    [Fact]
+    public void A_kill_between_the_save_and_the_settings_file_loses_nothing()
+    {
+        // The last level of a series is won: the save marks it complete and the settings move to the next series.
+        var settings = Settings();
+        var file = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System(), settings);
+        settings.setInt("CurrentSeriesID", 4);
+        settings.setInt("Coppers", 10);
+        Assert.True(file.Write(SaveFixtures.ManySeries()));
+        disk.SyncAll();
+
+        var cut = new FaultyDisk(disk) { CutAfter = 4 }; // the save is on disk, the settings file not yet
+        var killed = Settings(cut);
+        killed.setInt("CurrentSeriesID", 5);
+        killed.setInt("Coppers", 260);
+        var winning = SaveFixtures.ManySeries();
+        winning.seriesStatus![4] = SeriesStatus.Complete;
+        Assert.Throws<PowerCut>(() => new SaveFile(SaveFileTests.Folder, cut, log, GameClock.System(), killed).Write(winning));
+
+        foreach (var (label, image) in disk.CrashImages())
+        {
+            var (after, reopened, status) = Restart(image);
+            Assert.Equal(SaveFileStatus.Present, status);
+            var complete = reopened.Read()!.seriesStatus![4] == SeriesStatus.Complete;
+            Assert.True(complete ? after.getInt("CurrentSeriesID") == 5 && after.getInt("Coppers") == 260
+                                 : after.getInt("CurrentSeriesID") == 4 && after.getInt("Coppers") == 10, label);
+        }
+    }
+
+    public static TheoryData<string, int> SettingsFiles => new()
+    {
+        { "older", 300 },       // a crash came between the two files: the copy in the save is newer
+        { "same", 555 },        // flushed after the last commit: the settings file is the newer
+        { "missing", 300 },
+        { "damaged", 300 },
+        { "unnumbered", 555 },  // a settings file from before commits were numbered, with a save that is
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsFiles))]
+    public void At_start_the_newer_record_of_the_settings_wins(string settingsFile, int coppers)
+    {
+        var settings = Settings();
+        settings.setInt("Coppers", 300);
+        var file = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System(), settings);
+        Assert.True(file.Write(SaveFixtures.ManySeries()));
+        var flushed = new SettingsStore(SettingsPath, log, disk);
+        flushed.Restore(settings.Snapshot(), settingsFile switch { "older" => 0, "unnumbered" => 0, _ => settings.Generation });
+        flushed.setInt("Coppers", 555);
+        Assert.True(flushed.Flush());
+        if (settingsFile == "missing")
+            disk.Delete(SettingsPath);
+        if (settingsFile == "damaged")
+            disk.Put(SettingsPath, "{\"format\": \"loopl"u8.ToArray());
+        if (settingsFile == "unnumbered")
+        {
+            var old = SaveFixtures.ManySeries();
+            disk.Put(SaveFileTests.SavePath, SaveFileCodec.Encode(old));
+        }
+
+        var (after, _, _) = Restart(disk);
+
+        Assert.Equal(coppers, after.getInt("Coppers"));
+    }
+
+    [Fact]
+    public void Files_stay_readable_both_ways_between_the_old_and_the_new_reader()
+    {
+        var settings = Settings();
+        settings.setInt("Coppers", 77);
+        var file = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System(), settings);
+        var record = SaveFixtures.ManySeries();
+        Assert.True(file.Write(record));
+
+        // The new members come after the old five, which keep their places: the reader before commits were
+        // numbered reads those five and skips the rest. The same five alone are an old file.
+        var bytes = disk.ReadAllBytes(SaveFileTests.SavePath);
+        var reader = new MessagePackReader(bytes.AsMemory(SaveFileCodec.HeaderLength));
+        Assert.Equal(7, reader.ReadArrayHeader());
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteArrayHeader(5);
+        for (var i = 0; i < 5; i++)
+            writer.WriteRaw(reader.ReadRaw());
+        writer.Flush();
+        var oldFile = new byte[SaveFileCodec.HeaderLength + buffer.WrittenCount];
+        SaveFileCodec.Seal(oldFile, buffer.WrittenSpan);
+        Assert.True(SaveFileCodec.TryDecode(oldFile, out var fromOld, out var reason), reason);
+        Assert.Equal(record.seriesStatus, fromOld.seriesStatus);
+        Assert.Equal(0, fromOld.generation);
+        Assert.Null(fromOld.settings);
+        Assert.Equal(record.levelInstances.Count, fromOld.levelInstances.Count);
+    }
+}
