@@ -29,7 +29,7 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
         if (!navigation.PreferencesApplied)
         {
             navigation.PreferencesApplied = true;
-            Preferences.Load(Engine).Apply(Engine);
+            Preferences.Current(Engine).Apply(Engine);
         }
     }
 

@@ -8,12 +8,12 @@ public static class WindowPreferences
 {
     public static void Attach(Engine engine, SdlBackend window, bool restore)
     {
-        if (restore && Preferences.Load(engine).Window is { } placement)
+        if (restore && Preferences.Current(engine).Window is { } placement)
             window.Restore(placement);
         window.PlacementClosing = now =>
         {
-            // Read again: the volumes may have changed in the settings screen since the game started.
-            var preferences = Preferences.Load(engine);
+            // The choices in force, with whatever the settings screen changed since the game started.
+            var preferences = Preferences.Current(engine);
             preferences.Window = now;
             preferences.Save(engine);
         };
