@@ -69,7 +69,8 @@ public static class GameApp
         return exitCode;
     }
 
-    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend)
+    /// <param name="files">The file system the engine reads and writes through; null is the real disk.</param>
+    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend, Platform.Files.IFileOps? files = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -81,6 +82,7 @@ public static class GameApp
             SimulatedClockStart = options.Headless ? DateTime.UtcNow : null,
             EchoLog = !options.Quiet,
             ScreenshotFolder = options.ScreenshotFolder,
+            Files = files ?? Platform.Files.RealFileOps.Instance,
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
