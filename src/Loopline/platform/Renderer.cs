@@ -46,6 +46,7 @@ public sealed class Renderer
         var ordered = CanvasesInOrder();
         for (var i = 0; i < ordered.Count; i++)
             PaintUi(canvas, ordered[i].Object);
+        engine.Focus.Draw(canvas);
     }
 
     private void PaintWorld(ICanvas canvas)
