@@ -6,7 +6,9 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Series;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.State;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 
 namespace Loopline.Presentation;
 

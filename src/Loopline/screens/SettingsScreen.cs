@@ -1,9 +1,13 @@
 using System.Numerics;
 using Loopline.Art;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
+using Loopline.Sound;
 using Loopline.Startup;
-using static Loopline.Startup.ScreenWidgets;
+using Loopline.State;
+using Loopline.Widgets;
+using static Loopline.Widgets.ScreenWidgets;
 
 namespace Loopline.Screens;
 
@@ -32,7 +36,7 @@ public static class SettingsScreen
         var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -980), new Vector2(940, 200));
         Card(hints, Palette.PanelInset, 36, shadow: false);
         FillLabel(engine, hints, "KeysText", "Esc goes back one screen\nF11 switches full screen", 46, Palette.InkSoft, 30);
-        Loopline.Presentation.ScreenSound.Add(engine, keepMusicPlaying: true);
+        Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
 
     /// <summary>One volume: its icon, name and value, and the slider under them.</summary>

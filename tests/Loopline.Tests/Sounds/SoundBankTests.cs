@@ -1,5 +1,5 @@
 using Loopline.Platform.Audio;
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 using Xunit;
 
 namespace Loopline.Tests.Sounds;

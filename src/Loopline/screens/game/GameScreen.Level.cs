@@ -7,6 +7,7 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Save;
 using Loopline.Series;
+using Loopline.State;
 
 namespace Loopline.Screens.Game;
 

@@ -6,7 +6,8 @@ using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 using Look = Loopline.Powerups.PowerupBarLook;
 
 namespace Loopline.Screens.Game;

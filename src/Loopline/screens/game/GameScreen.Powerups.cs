@@ -7,6 +7,7 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Powerups;
 using Loopline.Series;
+using Loopline.State;
 using Look = Loopline.Powerups.PowerupBarLook;
 
 namespace Loopline.Screens.Game;

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Loopline.Platform;
+using Loopline.Platform.Files;
+
+namespace Loopline.State;
+
+/// <summary>
+/// The player's desktop preferences (music and effects volume), kept in their own small file beside the
+/// stored settings: they belong to this computer, not to the game's progress, and a fresh start that wipes
+/// the progress must not reset them.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    [JsonPropertyName("musicVolume")]
+    public float MusicVolume { get; set; } = 1f;
+
+    [JsonPropertyName("effectsVolume")]
+    public float EffectsVolume { get; set; } = 1f;
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>Reads the file; a missing one gives the defaults, a damaged one is kept aside and gives them too.</summary>
+    public static Preferences Load(Engine engine)
+    {
+        var path = PathIn(engine.DataFolder);
+        if (!engine.Files.Exists(path))
+            return new Preferences();
+        try
+        {
+            var read = JsonSerializer.Deserialize<Preferences>(engine.Files.ReadAllBytes(path));
+            if (read is not null)
+                return read.Clamped();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+        }
+        var aside = DurableFile.KeepAside(engine.Files, path, engine.Clock.UtcNow);
+        engine.Log.Write(aside is null
+            ? $"{FileName} is damaged; using the default volumes"
+            : $"{FileName} is damaged; kept aside as {Path.GetFileName(aside)}, using the default volumes");
+        return new Preferences();
+    }
+
+    /// <summary>Replaces the file atomically; false (logged) when it could not be written.</summary>
+    public bool Save(Engine engine)
+    {
+        try
+        {
+            DurableFile.Write(engine.Files, PathIn(engine.DataFolder), JsonSerializer.SerializeToUtf8Bytes(Clamped()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Write($"{FileName} could not be written ({e.Message})");
+            return false;
+        }
+    }
+
+    public void Apply(Engine engine)
+    {
+        engine.Audio.MusicMasterVolume = MusicVolume;
+        engine.Audio.EffectsVolume = EffectsVolume;
+        engine.Audio.ApplyVolumes();
+    }
+
+    private Preferences Clamped() => new()
+    {
+        MusicVolume = Clamp(MusicVolume),
+        EffectsVolume = Clamp(EffectsVolume),
+    };
+
+    private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+}
