@@ -1,3 +1,4 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.State;
 
@@ -43,6 +44,7 @@ public sealed class DemoScript : Component, IStarts, IUpdates
         s.setInt(Keys.Coppers, 0);
         s.setFloat(Keys.SuccessModifier, 0f);
         s.setInt(Keys.PlayingDemo, 1);
+        NavigationState.For(Engine).DemoShowing = true;
     }
 
     public void Update()
