@@ -1,11 +1,13 @@
 using System.Numerics;
 using Loopline.Art;
 using Loopline.Credit;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Widgets;
 using static Loopline.Widgets.PanelKit;
 using Look = Loopline.Powerups.PowerupBarLook;
