@@ -19,10 +19,11 @@ public static class GameApp
         }
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
-        {
-            Console.Error.WriteLine($"loopline: {problem}");
-            return 3;
-        }
+            return Fatal(options, problem, 3);
+        // Before any file is read: a second copy on this folder stops here, having touched nothing.
+        using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
+        if (folderLock is null)
+            return Fatal(options, lockProblem, 3);
         IBackend backend;
         try
         {
@@ -36,6 +37,12 @@ public static class GameApp
             return 3;
         }
         var engine = CreateEngine(options, folder, backend);
+        if (DataFolder.WriteProblem(folder) is { } cannotWrite)
+        {
+            engine.Log.Write($"the data folder {folder} cannot be written to ({cannotWrite}); playing on without saving until it can");
+            Loopline.Save.SaveFile.For(engine).NoteStartProblem(cannotWrite);
+        }
+        using var signals = QuitSignals.Register(engine);
         if (options.ScriptFile is { } scriptFile)
         {
             try
@@ -52,7 +59,19 @@ public static class GameApp
         Boot(engine, options.FirstScreen);
         var session = Loopline.Bot.BotSession.Start(engine, options);
         engine.Run(options.Frames);
+        if (signals.Received is { } signal)
+            engine.Log.Write($"ended by {signal}: the settings and the save are written");
         return session?.Finish() ?? 0;
+    }
+
+    /// <summary>
+    /// An error that stops the game before it starts: one line on standard error with its exit code (and,
+    /// where the window backend can show one, the same words in a message box).
+    /// </summary>
+    private static int Fatal(LaunchOptions options, string problem, int exitCode)
+    {
+        Console.Error.WriteLine($"loopline: {problem}");
+        return exitCode;
     }
 
     /// <param name="files">The file system the engine reads and writes through; null is the real disk.</param>
@@ -72,6 +91,10 @@ public static class GameApp
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
+        Loopline.Save.SaveNotice.Attach(engine);
+        var saveFile = Loopline.Save.SaveFile.For(engine);
+        engine.Stopping += saveFile.WriteOnQuit;
+        engine.FrameEnded += () => saveFile.RetryWhenDue(engine.Time.UnscaledDelta);
         return engine;
     }
 
