@@ -1,6 +1,7 @@
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Platform.Raylib;
+using Loopline.Platform.Sdl;
 using Loopline.Screens;
 
 namespace Loopline.Startup;
@@ -29,7 +30,9 @@ public static class GameApp
         {
             backend = options.Headless
                 ? new HeadlessBackend()
-                : new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+                : options.OldWindowBackend
+                    ? new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title))
+                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
         }
         catch (WindowUnavailableException e)
         {
@@ -43,6 +46,8 @@ public static class GameApp
             Loopline.Save.SaveFile.For(engine).NoteStartProblem(cannotWrite);
         }
         using var signals = QuitSignals.Register(engine);
+        if (backend is SdlBackend window)
+            WindowPreferences.Attach(engine, window, restore: !options.WindowSizeGiven);
         if (options.ScriptFile is { } scriptFile)
         {
             try
@@ -65,12 +70,14 @@ public static class GameApp
     }
 
     /// <summary>
-    /// An error that stops the game before it starts: one line on standard error with its exit code (and,
-    /// where the window backend can show one, the same words in a message box).
+    /// An error that stops the game before it starts: one line on standard error with its exit code, and
+    /// for a desktop player, who never sees that, the same words in a message box when there is a display.
     /// </summary>
     private static int Fatal(LaunchOptions options, string problem, int exitCode)
     {
         Console.Error.WriteLine($"loopline: {problem}");
+        if (!options.Headless && !options.OldWindowBackend)
+            SdlBackend.ShowError(Title, $"Loopline cannot start: {problem}");
         return exitCode;
     }
 
@@ -105,6 +112,7 @@ public static class GameApp
         ApplicationStart.RunStartUp(engine, saveFileExists, StartUpChecks.HasCompletedSeries(engine));
         Loopline.Series.FinishedSeriesMend.Apply(engine);
         engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
+        SerializerWarmUp.AfterFirstFrame(engine);
     }
 
     /// <summary>Writes every synthesized clip as a WAV file, for listening to them outside the game.</summary>

@@ -7,10 +7,10 @@ using Loopline.Platform.Files;
 namespace Loopline.Startup;
 
 /// <summary>
-/// The player's own choices (volumes, mute, colour marks and the other comfort settings), kept in their own
-/// small file beside the stored settings: they belong to this player and computer, not to the game's
-/// progress, and a fresh start that wipes the progress must not reset them. A file written before a choice
-/// existed reads that choice as its default.
+/// The player's own choices (volumes, mute, colour marks and the other comfort settings, where the window
+/// was), kept in their own small file beside the stored settings: they belong to this player and computer,
+/// not to the game's progress, and a fresh start that wipes the progress must not reset them. A file
+/// written before a choice existed reads that choice as its default.
 /// </summary>
 public sealed class Preferences
 {
@@ -31,6 +31,10 @@ public sealed class Preferences
     /// <summary>Each circle colour also carries its shape (black square, white ring, red triangle, yellow star).</summary>
     [JsonPropertyName("colorMarks")]
     public bool ColorMarks { get; set; } = true;
+
+    /// <summary>The desktop window's last position, size and fullscreen state; none before the first close.</summary>
+    [JsonPropertyName("window")]
+    public WindowPlacement? Window { get; set; }
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
@@ -117,6 +121,7 @@ public sealed class Preferences
         EffectsVolume = Clamp(EffectsVolume),
         Mute = Mute,
         ColorMarks = ColorMarks,
+        Window = Window,
     };
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
