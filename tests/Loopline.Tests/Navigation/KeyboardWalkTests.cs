@@ -1,6 +1,7 @@
+using Loopline.Navigation;
 using Loopline.Platform;
-using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Xunit;
 
@@ -36,13 +37,13 @@ public sealed class KeyboardWalkTests
                 screens.Add(top);
             if (h.Engine.Touch.WentDown || h.Engine.Touch.IsDown)
                 fingerEvents++;
-            if (top == ScreenCatalog.Game && h.Engine.Objects.Objects.Any(o => o.Exists && o.Name == "QuitPanel" && o.ActiveInHierarchy))
+            if (top == ScreenNames.Game && h.Engine.Objects.Objects.Any(o => o.Exists && o.Name == "QuitPanel" && o.ActiveInHierarchy))
                 breakPanelSeen = true;
         };
         h.Boot();
         h.Engine.Run(60 * 60);
 
-        Assert.Equal([ScreenCatalog.MainMenu, ScreenCatalog.SeriesList, ScreenCatalog.Game, ScreenCatalog.Settings, ScreenCatalog.MainMenu], screens);
+        Assert.Equal([ScreenNames.MainMenu, ScreenNames.SeriesList, ScreenNames.Game, ScreenNames.Settings, ScreenNames.MainMenu], screens);
         Assert.True(breakPanelSeen, "P opened the break panel");
         Assert.Equal(0, fingerEvents);
         // The third button of Settings is the colour marks' switch: now off, and kept.
