@@ -204,7 +204,7 @@ public sealed class SettingsStore
         }
         // "generation" is new; readers that do not know it skip it.
         var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
-        return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
+        return JsonSerializer.SerializeToUtf8Bytes(root, SettingsJson.Default.JsonObject);
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
@@ -267,15 +267,9 @@ public sealed class SettingsStore
         // Floats are written as numbers, and NaN or infinities as the named literals in strings.
         var element = value.GetValue<JsonElement>();
         return element.ValueKind == JsonValueKind.String
-            ? JsonSerializer.Deserialize<float>(element.GetRawText(), WriteOptions)
+            ? JsonSerializer.Deserialize(element.GetRawText(), SettingsJson.Default.Single)
             : element.GetSingle();
     }
-
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     internal enum Kind : byte { Int, Float, Text }
 

@@ -30,7 +30,7 @@ public sealed class Preferences
             return new Preferences();
         try
         {
-            var read = JsonSerializer.Deserialize<Preferences>(engine.Files.ReadAllBytes(path));
+            var read = JsonSerializer.Deserialize(engine.Files.ReadAllBytes(path), PreferencesJson.Default.Preferences);
             if (read is not null)
                 return read.Clamped();
         }
@@ -49,7 +49,7 @@ public sealed class Preferences
     {
         try
         {
-            DurableFile.Write(engine.Files, PathIn(engine.DataFolder), JsonSerializer.SerializeToUtf8Bytes(Clamped()));
+            DurableFile.Write(engine.Files, PathIn(engine.DataFolder), JsonSerializer.SerializeToUtf8Bytes(Clamped(), PreferencesJson.Default.Preferences));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
