@@ -13,6 +13,8 @@ public static class ArtCatalog
         var all = new List<Picture>();
         for (var i = 0; i < ColorId.Count; i++)
             all.Add(CirclePictures.Circle(i));
+        for (var i = 0; i < ColorId.Count; i++)
+            all.Add(CirclePictures.Circle(i, marked: true));
         all.Add(CirclePictures.StartZone);
         all.Add(CirclePictures.Glow);
         all.AddRange(CarPictures.Frames);
@@ -25,6 +27,8 @@ public static class ArtCatalog
         all.Add(PowerupPictures.ColorToggle);
         for (var i = 0; i < ColorId.Count; i++)
             all.Add(PowerupPictures.ColorTopUp(i));
+        for (var i = 0; i < ColorId.Count; i++)
+            all.Add(PowerupPictures.ColorTopUp(i, marked: true));
         all.Add(PowerupPictures.BonanzaPack);
         all.Add(PowerupPictures.PartyPack);
         all.Add(CatPictures.PawFromLeft);

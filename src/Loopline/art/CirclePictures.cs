@@ -10,10 +10,17 @@ public static class CirclePictures
     /// <summary>Side of a circle picture in pixels; the disc's outline touches the edges.</summary>
     public const int Size = 512;
 
-    private static readonly Picture[] Discs = Enumerable.Range(0, ColorId.Count).Select(MakeDisc).ToArray();
+    private static readonly Picture[] Discs = Enumerable.Range(0, ColorId.Count).Select(i => MakeDisc(i, false)).ToArray();
+    private static readonly Picture[] MarkedDiscs = Enumerable.Range(0, ColorId.Count).Select(i => MakeDisc(i, true)).ToArray();
 
     /// <summary>The disc of a colour (0 Black, 1 White, 2 Red, 3 Yellow; other ids draw black).</summary>
-    public static Picture Circle(int colorId) => Discs[colorId is >= 0 and < ColorId.Count ? colorId : ColorId.Black];
+    public static Picture Circle(int colorId) => Discs[Index(colorId)];
+
+    /// <summary>The disc of a colour with or without its shape mark in the middle.</summary>
+    public static Picture Circle(int colorId, bool marked) => (marked ? MarkedDiscs : Discs)[Index(colorId)];
+
+    /// <summary>The four discs by colour id, marked or plain.</summary>
+    public static Picture[] All(bool marked) => [.. marked ? MarkedDiscs : Discs];
 
     /// <summary>The soft ring left where a rope began: the finger must come back inside it to close the rope.</summary>
     public static Picture StartZone { get; } = new("StartZone", 256, 256, PaintStartZone);
@@ -21,8 +28,15 @@ public static class CirclePictures
     /// <summary>A soft halo to lay under a circle that wants the player's attention.</summary>
     public static Picture Glow { get; } = new("Glow", 256, 256, PaintGlow);
 
-    private static Picture MakeDisc(int colorId) =>
-        new($"Circle{CircleColors.Name(colorId)}", Size, Size, c => PaintDisc(c, colorId, new Vector2(Size / 2f), Size / 2f - 2f));
+    private static Picture MakeDisc(int colorId, bool marked) =>
+        new($"Circle{CircleColors.Name(colorId)}{(marked ? "Marked" : "")}", Size, Size, c =>
+        {
+            PaintDisc(c, colorId, new Vector2(Size / 2f), Size / 2f - 2f);
+            if (marked)
+                ColorMarks.Paint(c, colorId, new Vector2(Size / 2f), Size * 0.2f);
+        });
+
+    private static int Index(int colorId) => colorId is >= 0 and < ColorId.Count ? colorId : ColorId.Black;
 
     /// <summary>Paints a disc of a colour; other pictures reuse it so every circle of the game looks alike.</summary>
     internal static void PaintDisc(ICanvas c, int colorId, Vector2 center, float radius)

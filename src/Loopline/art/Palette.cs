@@ -41,18 +41,20 @@ public static class Palette
     public static readonly Rgba ButtonText = Rgba.Hex("#FFFBF2");
     public static readonly Rgba ButtonShine = Rgba.Hex("#FFFFFF55");
 
-    // The four circle colours, each with a darker outline and a light highlight.
+    // The four circle colours, each with a darker outline and a light highlight. White and yellow are apart in
+    // lightness as well as hue, and every outline stands out from the paper, so a circle's edge and its colour
+    // still read in greyscale and for colour-blind eyes; the shape marks carry the rest.
     public static readonly Rgba CircleBlack = Rgba.Hex("#3B3A4A");
     public static readonly Rgba CircleBlackOutline = Rgba.Hex("#1C1B26");
     public static readonly Rgba CircleBlackHighlight = Rgba.Hex("#6A6980");
     public static readonly Rgba CircleWhite = Rgba.Hex("#FDFCF8");
-    public static readonly Rgba CircleWhiteOutline = Rgba.Hex("#8F8577");
+    public static readonly Rgba CircleWhiteOutline = Rgba.Hex("#6B6255");
     public static readonly Rgba CircleWhiteHighlight = Rgba.Hex("#FFFFFF");
     public static readonly Rgba CircleRed = Rgba.Hex("#E5484D");
     public static readonly Rgba CircleRedOutline = Rgba.Hex("#9E2A31");
     public static readonly Rgba CircleRedHighlight = Rgba.Hex("#FF8C87");
-    public static readonly Rgba CircleYellow = Rgba.Hex("#FFC83D");
-    public static readonly Rgba CircleYellowOutline = Rgba.Hex("#B9820E");
+    public static readonly Rgba CircleYellow = Rgba.Hex("#F9B800");
+    public static readonly Rgba CircleYellowOutline = Rgba.Hex("#8A5F00");
     public static readonly Rgba CircleYellowHighlight = Rgba.Hex("#FFE9A3");
 
     // The rope: a blue no circle has, so it never hides against one.

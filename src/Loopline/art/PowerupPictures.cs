@@ -19,10 +19,16 @@ public static class PowerupPictures
     public static Picture ColorToggle { get; } = new("PowerupColorToggle", Size, Size, PaintPalette);
 
     private static readonly Picture[] Pots =
-        Enumerable.Range(0, ColorId.Count).Select(i => new Picture($"Powerup{CircleColors.Name(i)}", Size, Size, c => PaintPot(c, i))).ToArray();
+        Enumerable.Range(0, ColorId.Count).Select(i => new Picture($"Powerup{CircleColors.Name(i)}", Size, Size, c => PaintPot(c, i, false))).ToArray();
+    private static readonly Picture[] MarkedPots =
+        Enumerable.Range(0, ColorId.Count).Select(i => new Picture($"Powerup{CircleColors.Name(i)}Marked", Size, Size, c => PaintPot(c, i, true))).ToArray();
 
     /// <summary>A paint pot of a circle colour: the top-up of that colour's meter.</summary>
-    public static Picture ColorTopUp(int colorId) => Pots[colorId is >= 0 and < ColorId.Count ? colorId : ColorId.Black];
+    public static Picture ColorTopUp(int colorId) => ColorTopUp(colorId, false);
+
+    /// <summary>The paint pot with or without the colour's shape mark on its tin.</summary>
+    public static Picture ColorTopUp(int colorId, bool marked) =>
+        (marked ? MarkedPots : Pots)[colorId is >= 0 and < ColorId.Count ? colorId : ColorId.Black];
 
     /// <summary>The store's pack of cat paws and shuffles.</summary>
     public static Picture BonanzaPack { get; } = new("BonanzaPack", Size, Size, c => PaintGift(c, bonanza: true));
@@ -95,7 +101,7 @@ public static class PowerupPictures
         }
     }
 
-    private static void PaintPot(ICanvas c, int colorId)
+    private static void PaintPot(ICanvas c, int colorId, bool marked)
     {
         var o = Palette.Outline;
         var paint = CircleColors.Fill(colorId);
@@ -125,6 +131,13 @@ public static class PowerupPictures
             c.RoundedRectangle(new Rect(x - w / 2, bottom, w, 168 - bottom), w / 2, paint);
         c.Ellipse(V(128, 166), 83, 18, paint);
         c.Ellipse(V(104, 172), 30, 7, CircleColors.Highlight(colorId).Fade(0.8f));
+
+        // The mark sits on a label of the pot's own colour below the drips, so it reads like the circles' marks.
+        if (marked)
+        {
+            Disc(c, V(128, 72), 38, 6, paint, o);
+            ColorMarks.Paint(c, colorId, V(128, 72), 22);
+        }
     }
 
     private static void PaintGift(ICanvas c, bool bonanza)

@@ -163,7 +163,10 @@ public sealed class LoanController : Component, IStarts
         Store(after);
         // The payments are stored with the rope they took, so leaving the series now cannot hand the rope back.
         if (payments > 0)
-            Settings.setFloat(Keys.RopeUsedPrev, meter.ropeUsedPrev);
+        {
+            Settings.setFloat(Keys.RopeUsedPrev, meter.StoredRopeUsed());
+            Series.ResumePoint.Claim(Settings);
+        }
     }
 
     /// <summary>

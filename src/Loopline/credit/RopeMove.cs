@@ -44,6 +44,9 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     /// <summary>Meter units per rope pixel.</summary>
     public float uiMultiplier = 1f;
 
+    /// <summary>The series' own budget in rope pixels, as last given to <see cref="SetRopeLength"/>.</summary>
+    public float budget;
+
     public float loanAmount = 5000f;
     public float loanPayment = 1000f;
 
@@ -87,6 +90,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
         ticks.Clear();
         rt = Object.Rect;
         var full = FullWidth();
+        budget = ropeLength;
         uiMultiplier = RopeMeterScale.Multiplier(full, ropeLength);
         ropeWidth = full;
         SetBarWidth(ropeWidth);
@@ -167,7 +171,36 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
             uiMultiplier = multiplier;
             Log.Write("uiMultiplier: " + multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        Settings.setFloat(Keys.RopeUsedPrev, ropeUsedPrev);
+        Settings.setFloat(Keys.RopeUsedPrev, StoredRopeUsed());
+        Series.ResumePoint.Claim(Settings);
+    }
+
+    /// <summary>
+    /// The committed rope as the series keeps it between visits: in meter units of the series' own budget, so a
+    /// visit that starts again from that budget finds the same rope left. Below 0 while borrowed rope beyond the
+    /// budget is still unused (a loan at a full bar stretches the scale, which a new visit does not remember).
+    /// </summary>
+    public float StoredRopeUsed()
+    {
+        var own = RopeMeterScale.Multiplier(ropeWidth, budget);
+        if (own == uiMultiplier)
+            return ropeUsedPrev;
+        var left = (ropeWidth - ropeUsedPrev) / uiMultiplier;
+        return ropeWidth - left * own;
+    }
+
+    /// <summary>Takes back the committed rope kept by <see cref="StoredRopeUsed"/>, after <see cref="SetRopeLength"/>.</summary>
+    public void RestoreRopeUsed(float stored)
+    {
+        if (!(stored < 0f))
+        {
+            ropeUsedPrev = stored;
+            return;
+        }
+        // More rope left than the budget: the full bar holds all of it, as after the loan that brought it.
+        var (prev, multiplier, _) = RopeMeterScale.AfterLoan(0f, uiMultiplier, ropeWidth, FullWidth(), -stored / uiMultiplier);
+        ropeUsedPrev = prev;
+        uiMultiplier = multiplier;
     }
 
     /// <summary>One loan payment leaves the series' rope. Stored with the next won level.</summary>

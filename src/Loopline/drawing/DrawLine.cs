@@ -17,6 +17,9 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
 {
     public const string Tag = "Line";
 
+    /// <summary>Room for a minute and more of drawing at one point a frame before the rope's lists grow.</summary>
+    public const int ReservedPoints = 4096;
+
     public Polyline? line;
     public Loopline.Tutorial.TutorialController2? tutorialControllerObject;
     public bool isMousePressed;
@@ -46,11 +49,12 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         {
             line.CornerVertices = 20;
             line.PositionCount = 0;
+            line.Reserve(ReservedPoints);
             line.UseWorldSpace = true;
         }
         isMousePressed = false;
         distance = 0;
-        pointsList = new List<Vector3>();
+        pointsList = new List<Vector3>(ReservedPoints);
         lso = levelSpawnerObject?.Get<LevelSpawner>();
         powerUpController = UIController?.Get<PowerupBar>();
     }

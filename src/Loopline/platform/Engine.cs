@@ -16,6 +16,8 @@ public sealed class Engine
 {
     private readonly IBackend backend;
     private readonly FrameInput input = new();
+    // Made once: a method group turned into a delegate every frame is garbage every frame.
+    private readonly Action<ICanvas> paint;
     private Screen? callbackScreen;
     private bool quit;
 
@@ -38,6 +40,7 @@ public sealed class Engine
         Objects = new ObjectRegistry(this);
         Touches = new TouchDispatcher(this);
         Renderer = new Renderer(this);
+        paint = Renderer.Paint;
         Screens = new Screens(this);
         Audio = new AudioService(backend.Audio, () => Time.Frame);
         Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName), Log, Files, () => Clock.UtcNow);
@@ -144,7 +147,7 @@ public sealed class Engine
         // 5) sequences
         Sequences.ResumeFrameWaiters();
         // 6) draw
-        backend.Render(this, Renderer.Paint);
+        backend.Render(this, paint);
         // 7) end of frame
         Sequences.ResumeEndOfFrameWaiters();
         // 8) destroys, screens, settings

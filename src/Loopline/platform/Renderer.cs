@@ -14,7 +14,8 @@ public sealed class Renderer
     private readonly Engine engine;
     private readonly List<(int Order, long Created, Component C)> world = new();
     private readonly List<Canvas> canvases = new();
-    private readonly List<Vector2> points = new();
+    // Room for a long rope, so drawing one does not grow the list frame after frame.
+    private readonly List<Vector2> points = new(4096);
     private readonly TextLayout layout = new();
 
     internal Renderer(Engine engine) => this.engine = engine;

@@ -3,26 +3,21 @@ using Loopline.Platform.UI;
 
 namespace Loopline.Platform;
 
-/// <summary>Wraps and shrinks a <see cref="Text"/> to its rectangle and draws it line by line.</summary>
+/// <summary>
+/// Wraps and shrinks a <see cref="Text"/> to its rectangle and draws it line by line. The wrapping is kept
+/// on the text and worked out again only when the text, its look or its rectangle changes, so a screen that
+/// just sits there makes no garbage.
+/// </summary>
 internal sealed class TextLayout
 {
-    private readonly List<string> lines = new();
-
     public void Draw(ICanvas canvas, Text text, Rect rect, float scale)
     {
-        var size = text.Size * scale;
-        var minSize = size * 0.5f;
-        while (true)
-        {
-            Wrap(canvas, text, rect.Width, size);
-            var height = lines.Count * size * text.LineSpacing;
-            var widest = 0f;
-            foreach (var l in lines)
-                widest = MathF.Max(widest, canvas.MeasureText(l, size).X);
-            if (!text.ShrinkToFit || size <= minSize || (height <= rect.Height + 0.5f && widest <= rect.Width + 0.5f))
-                break;
-            size = MathF.Max(minSize, size * 0.92f);
-        }
+        var fitted = text.Fitted ??= new FittedText();
+        var startSize = text.Size * scale;
+        if (!fitted.Fits(canvas, text, rect, startSize))
+            Fit(fitted, canvas, text, rect, startSize);
+        var lines = fitted.Lines;
+        var size = fitted.Size;
         var lineHeight = size * text.LineSpacing;
         var block = lines.Count * lineHeight;
         var top = text.VerticalAlign switch
@@ -41,31 +36,99 @@ internal sealed class TextLayout
             canvas.Text(lines[i], new Vector2(x, top - lineHeight * (i + 0.5f)), size, text.Color, text.Align);
     }
 
-    private void Wrap(ICanvas canvas, Text text, float width, float size)
+    private static void Fit(FittedText fitted, ICanvas canvas, Text text, Rect rect, float startSize)
+    {
+        var lines = fitted.Lines;
+        var size = startSize;
+        var minSize = size * 0.5f;
+        while (true)
+        {
+            Wrap(lines, canvas, text, rect.Width, size);
+            var height = lines.Count * size * text.LineSpacing;
+            var widest = 0f;
+            foreach (var l in lines)
+                widest = MathF.Max(widest, canvas.MeasureText(l, size).X);
+            if (!text.ShrinkToFit || size <= minSize || (height <= rect.Height + 0.5f && widest <= rect.Width + 0.5f))
+                break;
+            size = MathF.Max(minSize, size * 0.92f);
+        }
+        fitted.Remember(canvas, text, rect, startSize, size);
+    }
+
+    private static void Wrap(List<string> lines, ICanvas canvas, Text text, float width, float size)
     {
         lines.Clear();
-        foreach (var paragraph in text.Value.Split('\n'))
+        var value = text.Value;
+        for (var start = 0; ;)
         {
-            if (!text.Wrap)
-            {
+            var end = value.IndexOf('\n', start);
+            var last = end < 0;
+            if (last)
+                end = value.Length;
+            // A text of one paragraph is its own paragraph, and one word its own line: an animated label that
+            // is fitted again every frame then makes no new strings.
+            var paragraph = start == 0 && last ? value : value[start..end];
+            if (!text.Wrap || !paragraph.Contains(' '))
                 lines.Add(paragraph);
-                continue;
-            }
-            var current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && canvas.MeasureText(candidate, size).X > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else
-                {
-                    current = candidate;
-                }
-            }
-            lines.Add(current);
+            else
+                WrapWords(lines, canvas, paragraph, width, size);
+            if (last)
+                return;
+            start = end + 1;
         }
+    }
+
+    private static void WrapWords(List<string> lines, ICanvas canvas, string paragraph, float width, float size)
+    {
+        var current = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && canvas.MeasureText(candidate, size).X > width)
+            {
+                lines.Add(current);
+                current = word;
+            }
+            else
+            {
+                current = candidate;
+            }
+        }
+        lines.Add(current);
+    }
+}
+
+/// <summary>A text's lines and size as last fitted, with everything they were fitted for.</summary>
+internal sealed class FittedText
+{
+    private ICanvas? canvas;
+    private string value = "";
+    private float width = float.NaN;
+    private float height = float.NaN;
+    private float startSize = float.NaN;
+    private bool wrap;
+    private bool shrink;
+    private float lineSpacing;
+
+    public List<string> Lines { get; } = new();
+
+    public float Size { get; private set; }
+
+    public bool Fits(ICanvas canvas, Text text, Rect rect, float startSize) =>
+        ReferenceEquals(this.canvas, canvas) && string.Equals(value, text.Value, StringComparison.Ordinal)
+        && width == rect.Width && height == rect.Height && this.startSize == startSize
+        && wrap == text.Wrap && shrink == text.ShrinkToFit && lineSpacing == text.LineSpacing;
+
+    public void Remember(ICanvas canvas, Text text, Rect rect, float startSize, float size)
+    {
+        this.canvas = canvas;
+        value = text.Value;
+        width = rect.Width;
+        height = rect.Height;
+        this.startSize = startSize;
+        wrap = text.Wrap;
+        shrink = text.ShrinkToFit;
+        lineSpacing = text.LineSpacing;
+        Size = size;
     }
 }

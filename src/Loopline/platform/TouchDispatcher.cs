@@ -303,8 +303,10 @@ public sealed class TouchDispatcher
         var image = obj.Get<Image>();
         if (image is { ReceivesTouches: true, Enabled: true } && obj.Rect is not null)
             uiCandidates.Add(image);
-        foreach (var child in obj.Children)
-            Collect(child);
+        // By index: the children are an interface-typed list, whose enumerator would be boxed on every move.
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i]);
     }
 
     private enum Note { Down, Up, Enter, Leave }

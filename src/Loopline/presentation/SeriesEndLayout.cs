@@ -106,7 +106,7 @@ public static class SeriesEndLayout
     {
         var left = width * 0.1f;
         var barTop = -top - 62f;
-        Picture(engine, background, CircleColors.Name(color) + "Pot", PowerupPictures.ColorTopUp(color), new Vector2(0, 1), new Vector2(0, 0.5f),
+        Picture(engine, background, CircleColors.Name(color) + "Pot", PowerupPictures.ColorTopUp(color, Loopline.Startup.Preferences.Current(engine).ColorMarks), new Vector2(0, 1), new Vector2(0, 0.5f),
             new Vector2(left - 8, -top - 20), new Vector2(76, 76));
         var counterBox = Box(engine, background, CircleColors.Name(color) + "Counter", new Vector2(0, 1), new Vector2(0, 0.5f),
             new Vector2(left + 80, -top - 20), new Vector2(200, 64));

@@ -83,7 +83,7 @@ public static class StoreScreen
     {
         var name = CircleColors.Name(color);
         return Row(engine, content, ref y, name + " top-up", $"5 top-ups, each pours {name.ToLowerInvariant()} into its meter",
-            PowerupPictures.ColorTopUp(color), Keys.HasLearnedColorPowerUps, buy);
+            PowerupPictures.ColorTopUp(color, Preferences.Current(engine).ColorMarks), Keys.HasLearnedColorPowerUps, buy);
     }
 
     /// <summary>One item: its card, picture, name, what it brings (or why it is not for sale yet) and its price on the buy button.</summary>
@@ -127,10 +127,10 @@ public static class StoreScreen
 
         // The stock and the balance are centred as a group, so a wide screen keeps them together.
         var x = 190f - 540f;
-        (layout.blackPowerup, store.blackNumLabel) = Stock(engine, canvas, "Black", PowerupPictures.ColorTopUp(ColorId.Black), ref x);
-        (layout.yellowPowerup, store.yellowNumLabel) = Stock(engine, canvas, "Yellow", PowerupPictures.ColorTopUp(ColorId.Yellow), ref x);
-        (layout.whitePowerup, store.whiteNumLabel) = Stock(engine, canvas, "White", PowerupPictures.ColorTopUp(ColorId.White), ref x);
-        (layout.redPowerup, store.redNumLabel) = Stock(engine, canvas, "Red", PowerupPictures.ColorTopUp(ColorId.Red), ref x);
+        (layout.blackPowerup, store.blackNumLabel) = Stock(engine, canvas, "Black", PowerupPictures.ColorTopUp(ColorId.Black, Preferences.Current(engine).ColorMarks), ref x);
+        (layout.yellowPowerup, store.yellowNumLabel) = Stock(engine, canvas, "Yellow", PowerupPictures.ColorTopUp(ColorId.Yellow, Preferences.Current(engine).ColorMarks), ref x);
+        (layout.whitePowerup, store.whiteNumLabel) = Stock(engine, canvas, "White", PowerupPictures.ColorTopUp(ColorId.White, Preferences.Current(engine).ColorMarks), ref x);
+        (layout.redPowerup, store.redNumLabel) = Stock(engine, canvas, "Red", PowerupPictures.ColorTopUp(ColorId.Red, Preferences.Current(engine).ColorMarks), ref x);
         (layout.catPowerup, store.collectNumLabel) = Stock(engine, canvas, "Cat", PowerupPictures.CatPaw, ref x);
         (layout.beePowerup, store.shuffleNumLabel) = Stock(engine, canvas, "Bee", PowerupPictures.Shuffle, ref x);
         store.blackIcon = layout.blackPowerup.Object;

@@ -42,6 +42,7 @@ public sealed class DemoScript : Component, IStarts, IUpdates
         s.setInt(Keys.Coppers, 0);
         s.setFloat(Keys.SuccessModifier, 0f);
         s.setInt(Keys.PlayingDemo, 1);
+        NavigationState.For(Engine).DemoShowing = true;
     }
 
     public void Update()

@@ -14,6 +14,7 @@ public static class Keys
     public const string SeriesIDToLaunch = "SeriesIDToLaunch";
     public const string NextLevelToComplete = "NextLevelToComplete";
     public const string RopeUsedPrev = "RopeUsedPrev";
+    public const string ResumeSeriesID = "ResumeSeriesID";
     public const string LockedSeries = "LockedSeries";
     public const string NextSectionLength = "NextSectionLength";
 
@@ -66,14 +67,15 @@ public static class Keys
     /// <summary>The colour power-up stock keys by colour id (Black, White, Red, Yellow).</summary>
     public static readonly string[] ColorPowerupsByColor = { BlackPowerups, WhitePowerups, RedPowerups, YellowPowerups };
 
-    /// <summary>Every key with its type, default and meaning; 45 entries.</summary>
+    /// <summary>Every key with its type, default and meaning; 46 entries.</summary>
     public static readonly IReadOnlyList<SettingKey> All = new SettingKey[]
     {
         new(CurrentSeriesID, SettingKind.Int, "-", "number of the series being played or last chosen, from 1; series 1 is the tutorial"),
         new(CurrentLevelID, SettingKind.Int, "0 at start", "index of the current level within its series, from 0"),
         new(SeriesIDToLaunch, SettingKind.Int, "-", "the series the player chose, written just before the level screen opens"),
         new(NextLevelToComplete, SettingKind.Int, "-", "the level at which a partly played series resumes"),
-        new(RopeUsedPrev, SettingKind.Float, "-", "rope already used in the current series, in rope-meter units"),
+        new(RopeUsedPrev, SettingKind.Float, "-", "rope already used in the current series, in rope-meter units of its own budget; below 0 while borrowed rope is left beyond it"),
+        new(ResumeSeriesID, SettingKind.Int, "0 when missing", "the series the resume point belongs to; 0 when it belongs to none"),
         new(LockedSeries, SettingKind.Int, "random 8 to 10 at start", "the first locked series; it and every later one need an unlock"),
         new(NextSectionLength, SettingKind.Int, "random 7 to 9 at start", "how many series the next unlock opens"),
         new(Coppers, SettingKind.Int, "0 at start", "the coin balance"),

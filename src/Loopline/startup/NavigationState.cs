@@ -25,6 +25,12 @@ public sealed class NavigationState
     /// <summary>"DrawingOn" as it was when the store opened; null while the store is not open from a controller.</summary>
     internal int? DrawingOnBeforeStore { get; set; }
 
+    /// <summary>
+    /// This game was started for a showing (--demo): "PlayingDemo" stays 1 on every screen until the game closes,
+    /// so the series and the loans play the demo's own economy. The next start without it clears the flag.
+    /// </summary>
+    internal bool DemoShowing { get; set; }
+
     /// <summary>The player's preferences were read and applied for this game.</summary>
     internal bool PreferencesApplied { get; set; }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Loopline.Platform;
@@ -6,19 +7,30 @@ using Loopline.Platform.Files;
 namespace Loopline.Startup;
 
 /// <summary>
-/// The player's desktop preferences (music and effects volume), kept in their own small file beside the
-/// stored settings: they belong to this computer, not to the game's progress, and a fresh start that wipes
-/// the progress must not reset them.
+/// The player's own choices (volumes, mute, colour marks and the other comfort settings), kept in their own
+/// small file beside the stored settings: they belong to this player and computer, not to the game's
+/// progress, and a fresh start that wipes the progress must not reset them. A file written before a choice
+/// existed reads that choice as its default.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
+
+    private static readonly ConditionalWeakTable<Engine, Preferences> PerEngine = new();
 
     [JsonPropertyName("musicVolume")]
     public float MusicVolume { get; set; } = 1f;
 
     [JsonPropertyName("effectsVolume")]
     public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Sound off without losing the volumes.</summary>
+    [JsonPropertyName("mute")]
+    public bool Mute { get; set; }
+
+    /// <summary>Each circle colour also carries its shape (black square, white ring, red triangle, yellow star).</summary>
+    [JsonPropertyName("colorMarks")]
+    public bool ColorMarks { get; set; } = true;
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
@@ -59,17 +71,35 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>
+    /// The choices in force for a game: read from the file the first time a screen asks, then kept, so every
+    /// screen built after a change in Settings sees it without reading the file again.
+    /// </summary>
+    public static Preferences Current(Engine engine) => PerEngine.GetValue(engine, Load);
+
+    /// <summary>Makes these the choices in force, applies them, and writes the file.</summary>
+    public bool Commit(Engine engine)
+    {
+        PerEngine.AddOrUpdate(engine, this);
+        Apply(engine);
+        return Save(engine);
+    }
+
     public void Apply(Engine engine)
     {
-        engine.Audio.MusicMasterVolume = MusicVolume;
-        engine.Audio.EffectsVolume = EffectsVolume;
+        engine.Audio.MusicMasterVolume = Mute ? 0f : MusicVolume;
+        engine.Audio.EffectsVolume = Mute ? 0f : EffectsVolume;
         engine.Audio.ApplyVolumes();
     }
+
+    public Preferences Copy() => Clamped();
 
     private Preferences Clamped() => new()
     {
         MusicVolume = Clamp(MusicVolume),
         EffectsVolume = Clamp(EffectsVolume),
+        Mute = Mute,
+        ColorMarks = ColorMarks,
     };
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

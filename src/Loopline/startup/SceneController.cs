@@ -23,12 +23,13 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
 
     public void Awake()
     {
-        Settings.setInt(Keys.PlayingDemo, 0);
         var navigation = Navigation;
+        if (!navigation.DemoShowing)
+            Settings.setInt(Keys.PlayingDemo, 0);
         if (!navigation.PreferencesApplied)
         {
             navigation.PreferencesApplied = true;
-            Preferences.Load(Engine).Apply(Engine);
+            Preferences.Current(Engine).Apply(Engine);
         }
     }
 

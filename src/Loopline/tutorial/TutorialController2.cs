@@ -78,6 +78,13 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     private (bool Panel1, bool Panel2)? pendingPanels;
 
     private bool pressBeganOnCover;
+
+    /// <summary>The press has drawn rope and wandered beyond <see cref="TapSlop"/>: a drag, and lifting it is no tap.</summary>
+    private bool pressDrewRope;
+    private bool pressMoved;
+
+    /// <summary>How far a finger may drift, in screen pixels, and still tap.</summary>
+    public const float TapSlop = 24f;
     private List<circleInfo>? seenLevel;
     private float committedAtLevelStart;
 
@@ -132,8 +139,19 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
 
         var touch = Engine.Touch;
         if (touch.WentDown)
+        {
             pressBeganOnCover = OnCover(touch.Position);
-        if (!listenForTap || !touch.WentUp || pressBeganOnCover || OnCover(touch.Position))
+            pressDrewRope = false;
+            pressMoved = false;
+        }
+        if (touch.IsDown || touch.WentUp)
+        {
+            pressDrewRope |= drawLine is { isMousePressed: true };
+            pressMoved |= System.Numerics.Vector2.Distance(touch.Position, touch.DownPosition) > TapSlop;
+        }
+        // A rope cut short when the rope runs out ends in a lift of the finger; that must not skip what comes next.
+        // (A swipe while drawing is off draws nothing and still counts as a tap.)
+        if (!listenForTap || !touch.WentUp || pressBeganOnCover || (pressDrewRope && pressMoved) || OnCover(touch.Position))
             return;
         var state = Settings.getInt(Keys.TutorialComplete);
         if (state == 1)

@@ -153,23 +153,25 @@ public class RopeMeterTests
     }
 
     [Fact]
-    public void A_loan_that_would_overfill_the_bar_leaves_it_full_and_a_resume_shows_the_series_own_total()
+    public void A_loan_that_would_overfill_the_bar_leaves_it_full_and_a_resume_keeps_the_borrowed_rope()
     {
         using var p = Open(s => s.setInt(Keys.CreditScore, 5));
         var m = p.Meter.uiMultiplier;
+        var budget = Full / m;
         p.Meter.ropeUsedPrev = 1000f * m;
 
         p.Meter.Object.Require<LoanController>().TakeOutLoan10();
         p.H.Step();
 
         Assert.Equal(Full, p.Meter.BarWidth);
-        Assert.Equal(0f, p.Settings.getFloat(Keys.RopeUsedPrev));
         Assert.True(p.Meter.uiMultiplier < m);
         Assert.Contains(p.H.Log.Lines, l => l.StartsWith("uiMultiplier: ", StringComparison.Ordinal));
+        // Stored in the series' own scale: 4,000 rope pixels beyond its budget are still to be used.
+        Assert.Equal(-4000f * m, p.Settings.getFloat(Keys.RopeUsedPrev), 0.01f);
 
         p.Restart(SeriesPlayer.Plentiful);
-        Assert.Equal(m, p.Meter.uiMultiplier);
         Assert.Equal(Full, p.Meter.BarWidth);
+        Assert.Equal(Full / (budget + 4000f), p.Meter.uiMultiplier, 1e-6f);
     }
 
     [Theory]

@@ -48,3 +48,64 @@ public sealed class SettingsScreenTests
         Assert.Equal(damaged, Directory.GetFiles(h.DataFolder, Preferences.FileName + ".damaged-*").Length == 1);
     }
 }
+
+/// <summary>Each on/off choice of the settings screen: pressed once it applies at once, and a restart keeps it.</summary>
+public sealed class SettingSwitchTests
+{
+    public static TheoryData<string, bool> Switches => new()
+    {
+        { "MuteSwitch", false },
+        { "ColorMarksSwitch", true },
+    };
+
+    /// <summary>What the game shows or plays for a choice, read from a running game.</summary>
+    private static bool InForce(GameHarness h, string name) => name switch
+    {
+        "MuteSwitch" => h.Engine.Audio.MusicMasterVolume == 0f && h.Engine.Audio.EffectsVolume == 0f,
+        "ColorMarksSwitch" => MeterDot(h).EndsWith("Marked", StringComparison.Ordinal),
+        _ => throw new ArgumentException(name),
+    };
+
+    private static string MeterDot(GameHarness h)
+    {
+        h.Engine.Screens.Open(ScreenCatalog.Game);
+        h.Step(3);
+        return h.Find("MeterRed").FindChild("Dot")!.Require<Loopline.Platform.UI.Image>().Picture!.Name;
+    }
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_applies_at_once_and_is_kept_across_a_restart(string name, bool byDefault)
+    {
+        using var h = new GameHarness();
+        h.Boot(ScreenCatalog.Settings);
+        h.Step();
+        Assert.Equal(byDefault ? "On" : "Off", h.Find(name).FindChild("State")!.Require<Loopline.Platform.UI.Text>().Value);
+
+        h.TapObject(name);
+        h.Step();
+        Assert.Equal(byDefault ? "Off" : "On", h.Find(name).FindChild("State")!.Require<Loopline.Platform.UI.Text>().Value);
+        Assert.True(File.Exists(Preferences.PathIn(h.DataFolder)), "the choice was not written");
+        Assert.Equal(!byDefault, InForce(h, name));
+
+        using var again = h.Restart();
+        again.Boot(ScreenCatalog.MainMenu);
+        again.Step();
+        Assert.Equal(!byDefault, InForce(again, name));
+    }
+
+    [Fact]
+    public void Turning_mute_off_again_brings_back_the_volumes_the_player_chose()
+    {
+        using var h = new GameHarness();
+        File.WriteAllText(Preferences.PathIn(h.DataFolder), "{\"musicVolume\": 0.5, \"effectsVolume\": 0.75, \"mute\": true}");
+        h.Boot(ScreenCatalog.Settings);
+        h.Step();
+        Assert.Equal(0f, h.Engine.Audio.MusicMasterVolume);
+
+        h.TapObject("MuteSwitch");
+        h.Step();
+        Assert.Equal(0.5f, h.Engine.Audio.MusicMasterVolume);
+        Assert.Equal(0.75f, h.Engine.Audio.EffectsVolume);
+    }
+}

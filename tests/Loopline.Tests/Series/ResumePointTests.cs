@@ -17,9 +17,14 @@ public class ResumePointTests
     [InlineData("PARTIAL", 5, -1, 4, 0, true)]
     [InlineData("COMPLETE", 5, 3, 4, 0, true)] // a replay starts over
     [InlineData("NEW", 5, 3, 4, 0, true)]
-    public void A_series_resumes_only_at_a_point_that_belongs_to_it(string status, int levels, int storedLevel, int savedUpTo, int level, bool fresh)
+    [InlineData("PARTIAL", 5, 1, 4, 1, false, true)] // restarted after a bankruptcy: its own point, later levels saved from before
+    [InlineData("PARTIAL", 5, 0, 4, 0, false, true)]
+    [InlineData("PARTIAL", 5, 7, 4, 0, true, true)] // its own, but beyond its levels
+    [InlineData("COMPLETE", 5, 1, 4, 0, true, true)]
+    public void A_series_resumes_only_at_a_point_that_belongs_to_it(string status, int levels, int storedLevel, int savedUpTo, int level, bool fresh,
+        bool owned = false)
     {
-        var point = ResumePoint.For(status, levels, storedLevel, 123.5f, l => l >= 0 && l <= savedUpTo);
+        var point = ResumePoint.For(status, levels, storedLevel, 123.5f, l => l >= 0 && l <= savedUpTo, owned);
 
         Assert.Equal(level, point.Level);
         Assert.Equal(fresh, point.FreshStart);

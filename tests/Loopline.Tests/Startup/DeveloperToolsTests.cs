@@ -51,6 +51,40 @@ public sealed class DeveloperToolsTests
         Assert.Contains("--> All previously saved information is clear.", demo.Log.Lines);
     }
 
+    private static SceneController Navigator(GameHarness h) =>
+        h.Engine.Objects.Components.OfType<SceneController>().First(c => c.Object.Exists);
+
+    /// <summary>
+    /// A showing from the main menu through the series map to the level screen: every screen on the way keeps the
+    /// demo flag, so the loans see a demo and a bankruptcy there starts no block. The next start without the
+    /// switch is ordinary play again.
+    /// </summary>
+    [Fact]
+    public void A_showing_keeps_its_demo_flag_on_every_screen_until_the_game_closes()
+    {
+        using var folder = new TempFolder();
+        var demo = new GameHarness(folder.Path, demo: true).Boot(ScreenCatalog.MainMenu);
+        demo.Step(2);
+        Navigator(demo).GoToSeries();
+        Assert.True(demo.StepUntil(() => demo.Engine.Screens.IsOpen(ScreenCatalog.SeriesList), 120));
+        demo.Step(2);
+        Assert.Equal(1, demo.Settings.getInt(Keys.PlayingDemo));
+        Navigator(demo).PlayGame(1);
+        Assert.True(demo.StepUntil(() => demo.Engine.Screens.IsOpen(ScreenCatalog.Game), 120));
+        demo.Step(2);
+        Assert.Equal(1, demo.Settings.getInt(Keys.PlayingDemo));
+
+        demo.Engine.FindWithTag(Loopline.Credit.RopeMove.Tag)!.Require<Loopline.Credit.LoanController>().DeclareBankruptcy();
+        Assert.Equal("0", demo.Settings.getString(Keys.BankruptcyStartTime));
+        Assert.Equal(1, demo.Settings.getInt(Keys.NumBankruptcies));
+        demo.Settings.Flush();
+        demo.Engine.Shutdown();
+
+        using var later = new GameHarness(folder.Path).Boot(ScreenCatalog.MainMenu);
+        later.Step(2);
+        Assert.Equal(0, later.Settings.getInt(Keys.PlayingDemo));
+    }
+
     [Fact]
     public void Clearing_the_save_keeps_the_stored_settings_and_the_button_stays_hidden_outside_developer_mode()
     {

@@ -38,8 +38,8 @@ public sealed class StartUpTests
     [Fact]
     public void The_key_table_has_every_key_once()
     {
-        Assert.Equal(45, Keys.All.Count);
-        Assert.Equal(45, Keys.All.Select(k => k.Name).Distinct().Count());
+        Assert.Equal(46, Keys.All.Count);
+        Assert.Equal(46, Keys.All.Select(k => k.Name).Distinct().Count());
     }
 
     [Theory]

@@ -117,6 +117,31 @@ public class FeatureLessonTests
         Assert.False(p.Shown(t.tutorialPanel1));
     }
 
+    /// <summary>
+    /// The rope runs out while the finger is still drawing; the loan lesson opens under the finger. Lifting it,
+    /// however long after, ends a drag and is no tap: the lesson's first line stays until a real tap.
+    /// </summary>
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.5f)]
+    public void Lifting_the_finger_after_the_rope_ran_out_mid_drag_does_not_skip_the_loan_lessons_first_line(float heldSeconds)
+    {
+        using var p = PastTutorial(2);
+        var meter = p.RopeMeter;
+        meter.ropeUsedPrev = meter.ropeWidth - 60f * meter.uiMultiplier;
+        var loop = p.LoopAround(p.Circles().Last()).ToList();
+        p.Draw(loop, lift: false);
+        Assert.True(p.WaitFor(() => p.Tutorial.LessonRunning, 1f));
+        p.H.Seconds(heldSeconds);
+        Assert.True(p.H.Engine.Touch.IsDown);
+
+        p.H.Up();
+        p.H.Step(2);
+        Assert.Equal(T.Loans1, p.Text1);
+        p.TapAfterBlock();
+        Assert.Equal(T.Loans2, p.Text1);
+    }
+
     private static string DueFlag(Lesson lesson) => lesson switch
     {
         Lesson.CatPaw => Keys.TeachShrinkPowerUp,

@@ -25,4 +25,7 @@ public sealed class Text : Component
 
     /// <summary>Space between lines, as a multiple of the size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>The drawing pass's wrapping of this text, kept until the text or its rectangle changes.</summary>
+    internal FittedText? Fitted { get; set; }
 }

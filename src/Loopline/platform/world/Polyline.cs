@@ -36,6 +36,13 @@ public sealed class Polyline : Component
         }
     }
 
+    /// <summary>Makes room for this many positions at once, so a line that grows by a point a frame does not reallocate.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > positions.Length)
+            Array.Resize(ref positions, capacity);
+    }
+
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)count)

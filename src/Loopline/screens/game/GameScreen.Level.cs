@@ -7,6 +7,7 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Save;
 using Loopline.Series;
+using Loopline.Startup;
 
 namespace Loopline.Screens.Game;
 
@@ -90,7 +91,7 @@ public static partial class GameScreen
         var engine = ctx.Engine;
         ctx.CircleHolder = engine.CreateObject("CircleHolder", null, Vector3.Zero);
         ctx.CircleTemplate = CircleTemplate.Make;
-        ctx.CircleSprites = Enumerable.Range(0, ColorId.Count).Select(CirclePictures.Circle).ToArray();
+        ctx.CircleSprites = CirclePictures.All(Preferences.Current(engine).ColorMarks);
 
         var line = engine.CreateObject("Line");
         line.Tag = DrawLine.Tag;
@@ -185,7 +186,7 @@ public static partial class GameScreen
         row.Rect.SizeDelta = new Vector2(-(MeterLeft + MeterRight), MeterHeight);
         row.Rect.AnchoredPosition = new Vector2((MeterLeft - MeterRight) / 2, y);
 
-        var dot = Ui(engine, "Dot", row, new Image { Picture = CirclePictures.Circle(color), ReceivesTouches = false });
+        var dot = Ui(engine, "Dot", row, new Image { Picture = CirclePictures.Circle(color, Preferences.Current(engine).ColorMarks), ReceivesTouches = false });
         dot.Rect!.Place(new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(-50, 0), new Vector2(44, 44));
         var track = Ui(engine, "Track", row, new Image { Color = CircleColors.MeterTrack(color), CornerRadius = MeterHeight / 2, ReceivesTouches = false });
         track.Rect!.Stretch();

@@ -7,6 +7,7 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Powerups;
 using Loopline.Series;
+using Loopline.Startup;
 using Look = Loopline.Powerups.PowerupBarLook;
 
 namespace Loopline.Screens.Game;
@@ -94,7 +95,7 @@ public static partial class GameScreen
 
     private static Button ColorButton(Engine engine, ScreenObject tray, int colorId, Vector2 position, Action press, out Text? count, out Image? badge)
     {
-        var button = PowerupButton(engine, tray, CircleColors.Name(colorId) + "Powerup", PowerupPictures.ColorTopUp(colorId), position, out _, out count, out badge);
+        var button = PowerupButton(engine, tray, CircleColors.Name(colorId) + "Powerup", PowerupPictures.ColorTopUp(colorId, Preferences.Current(engine).ColorMarks), position, out _, out count, out badge);
         button.AddClick(press);
         return button;
     }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Loopline.Credit;
+using Loopline.Drawing;
+using Loopline.Levels;
+using Loopline.Platform;
+using Loopline.Presentation;
+using Loopline.Startup;
+using Loopline.Tests.Levels;
+using Loopline.Tests.Support;
+
+namespace Loopline.Tests.EngineLayer;
+
+/// <summary>
+/// A steady frame allocates nothing, whether the player draws a rope or the screen just sits there with its
+/// animations running: a frame that makes garbage makes collections, and collections make hitches. Frames are
+/// painted into the headless canvas, so the drawing pass is measured too.
+/// </summary>
+public sealed class FrameAllocationTests
+{
+    public enum Scene
+    {
+        MainMenuIdle,
+        SeriesMapIdle,
+        LevelIdle,
+        LevelDrawing,
+        LevelFingerResting,
+    }
+
+    [Theory]
+    [InlineData(Scene.MainMenuIdle)]
+    [InlineData(Scene.SeriesMapIdle)]
+    [InlineData(Scene.LevelIdle)]
+    [InlineData(Scene.LevelDrawing)]
+    [InlineData(Scene.LevelFingerResting)]
+    public void A_steady_frame_allocates_nothing(Scene scene)
+    {
+        using var h = new GameHarness(seed: 5);
+        h.Backend.PaintFrames = true;
+        var finger = new SweepingFinger();
+        switch (scene)
+        {
+            case Scene.MainMenuIdle:
+                h.Boot();
+                break;
+            case Scene.SeriesMapIdle:
+                h.Boot("SeriesList");
+                break;
+            default:
+                OpenLevel(h);
+                if (scene != Scene.LevelIdle)
+                {
+                    finger.Moving = scene == Scene.LevelDrawing;
+                    h.Engine.InputSource = finger;
+                }
+                break;
+        }
+        // Past the screen's opening, the music's delayed start and the first uses of every path.
+        h.Step(240);
+        if (scene == Scene.LevelDrawing)
+            Assert.True(h.Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>().isMousePressed, "the rope is being drawn");
+
+        const int frames = 240;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(frames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {frames} frames, {bytes / (double)frames:0.#} a frame");
+    }
+
+    private static void OpenLevel(GameHarness h)
+    {
+        h.Boot("Game");
+        var s = h.Settings;
+        s.deleteKey(Keys.SeriesIDToLaunch);
+        s.setInt(Keys.CurrentSeriesID, 12);
+        s.setInt(Keys.CurrentLevelID, 0);
+        s.setInt(Keys.TutorialComplete, 0);
+        s.setInt(Keys.TeachingNewFeature, 1);
+        s.setInt(Keys.SubmitOff, 1);
+        s.setInt(Keys.DrawingOn, 1);
+        h.Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>()?.SetRopeLength(1e9f);
+        h.Step();
+        if (h.Engine.FindWithTag(Loopline.Powerups.Powerups.Tag)?.Get<UIController>() is { startSeriesPanel.ActiveSelf: true } panels)
+            panels.toggleStartSeriesPanel();
+        // A level of a dozen circles in every colour, clear of the finger's path across the middle.
+        var circles = new List<circleInfo>();
+        for (var i = 0; i < 12; i++)
+        {
+            var screen = new Vector3(150 + (i % 4) * 250, i < 8 ? 1350 + (i / 4) * 220 : 550, 0);
+            var world = h.Engine.Camera.ScreenToWorld(screen);
+            circles.Add(new circleInfo(60, i % ColorId.Count) { screenX = (int)screen.X, screenY = (int)screen.Y, worldX = world.X, worldY = world.Y });
+        }
+        var spawner = h.Engine.FindWithTag(LevelSpawner.Tag)!.Require<LevelSpawner>();
+        spawner.initPreviouslyGeneratedLevel(0, CircleTemplate.Make, LevelScreen.Sprites, circles, [120, 120, 120, 120, 0, 0]);
+        h.Step();
+    }
+
+    /// <summary>
+    /// Presses at the left of the level and sweeps right and back, never returning to the start, or rests
+    /// where it pressed; fed without allocating.
+    /// </summary>
+    private sealed class SweepingFinger : IInputSource
+    {
+        private int frame;
+
+        public bool Moving { get; set; }
+
+        public void Fill(Engine engine, FrameInput input)
+        {
+            frame++;
+            if (frame == 1)
+            {
+                input.Finger.Add(new FingerEvent(FingerEventKind.Down, new Vector2(150, 1000)));
+                return;
+            }
+            if (!Moving)
+                return;
+            var t = (frame % 120) / 120f;
+            var x = 600 + 300 * (t < 0.5f ? 2 * t : 2 - 2 * t);
+            input.Finger.Add(new FingerEvent(FingerEventKind.Move, new Vector2(x, 1000 + 40 * MathF.Sin(frame * 0.05f))));
+        }
+    }
+}
