@@ -190,7 +190,10 @@ public sealed class SettingsStore
         return Flush();
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(Tree(), SettingsJson.Default.JsonObject);
+
+    /// <summary>The file's content as a tree, keys in ordinal order so that the same settings give the same bytes.</summary>
+    internal JsonObject Tree()
     {
         var values = new JsonObject();
         foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -203,8 +206,7 @@ public sealed class SettingsStore
             };
         }
         // "generation" is new; readers that do not know it skip it.
-        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
-        return JsonSerializer.SerializeToUtf8Bytes(root, SettingsJson.Default.JsonObject);
+        return new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>

@@ -99,6 +99,24 @@ public static class GameApp
         }
     }
 
+    /// <summary>Writes the game's icon as a square PNG (the release ships it for the desktop's menus).</summary>
+    public static int ExportIcon(string path, int size)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, Loopline.Platform.Files.PngFile.Encode(size, size, Loopline.Art.AppIcon.Pixels(size)));
+            Console.Out.WriteLine($"icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write the icon to {path}: {e.Message}");
+            return 3;
+        }
+    }
+
     /// <summary>Writes saves in a loop (the crash tests kill this process at random moments).</summary>
     public static int SaveStress(string folder, int count)
     {
