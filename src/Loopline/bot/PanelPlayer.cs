@@ -56,6 +56,10 @@ public sealed class PanelPlayer
         if (Shown(ui?.startSeriesPanel) is { } start)
             return PressOnward(start, "the series intro");
 
+        // The bot asks for bankruptcy only when it means it: the answer to the question is yes.
+        if (Shown(ui?.bankruptcyConfirmPanel) is { } confirm)
+            return PressWord(confirm, ["declare"], "yes, declare bankruptcy") || PressOnward(confirm, "the bankruptcy question");
+
         if (Shown(ui?.loanPanel) is { } loanPanel)
             return LoanPanel(loanPanel, loans);
 

@@ -17,6 +17,9 @@ public sealed class BankruptcyTimer : Component, IStarts, IUpdates
     public Button? skipButton;
     public Text? costLabel;
 
+    /// <summary>Back to the series map while the block runs on.</summary>
+    public Button? mapButton;
+
     /// <summary>The latest representable time while no block runs.</summary>
     public DateTime startTime = DateTime.MaxValue;
 

@@ -7,13 +7,31 @@ namespace Loopline.Presentation;
 
 /// <summary>
 /// Puts a sound object on a screen. The clips are made once per run of the game and shared by every screen:
-/// they never change, and making them takes a noticeable moment.
+/// they never change. With a sound device the effects are made when the first screen is built and the
+/// music after the first frame, in the background (the music only comes in a second after a screen opens;
+/// a piece that is not made yet starts the moment it is). A game that runs silent makes no sound at all.
 /// </summary>
 public static class ScreenSound
 {
-    private static readonly Lazy<SoundBank> SharedBank = new(SoundBank.Build);
+    private static readonly Lazy<SoundBank> SilentBank = new(SoundBank.Unmade);
+    private static readonly Lock Gate = new();
+    private static SoundBank? audibleBank;
 
-    public static SoundBank Bank => SharedBank.Value;
+    /// <summary>The clips for this engine: made ones when it has a sound device, names only when it is silent.</summary>
+    public static SoundBank BankFor(Engine engine)
+    {
+        if (!engine.Audio.IsAvailable)
+            return SilentBank.Value;
+        lock (Gate)
+        {
+            if (audibleBank is null)
+            {
+                audibleBank = SoundBank.WithEffects();
+                MusicMaker.StartAfterFirstFrame(engine, audibleBank);
+            }
+            return audibleBank;
+        }
+    }
 
     /// <summary>
     /// The main menu's sound object. The menu is where the music starts: opening it raises the navigation's
@@ -54,7 +72,7 @@ public static class ScreenSound
     /// </summary>
     public static SoundEffects Add(Engine engine, bool keepMusicPlaying)
     {
-        var bank = Bank;
+        var bank = BankFor(engine);
         return engine.CreateObject("SoundEffects").Add(new SoundEffects
         {
             gameMusic = engine.Audio,

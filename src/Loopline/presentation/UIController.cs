@@ -34,6 +34,9 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public ScreenObject? loanPanel;
     public ScreenObject? tutorialPanel;
     public ScreenObject? bankruptcyPanel;
+
+    /// <summary>The question asked before a bankruptcy is declared, over the loan panel.</summary>
+    public ScreenObject? bankruptcyConfirmPanel;
     public ScreenObject? startSeriesPanel;
     public ScreenObject? tutorialCompletePanel;
     public ScreenObject? loanButton;

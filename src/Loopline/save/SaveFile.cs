@@ -17,6 +17,12 @@ public sealed class SaveFile
 {
     public const string FileName = "gamesave.save";
 
+    /// <summary>
+    /// Far above any real save (a thousand levels of forty circles take well under 2 MiB); a larger file is
+    /// damaged and is not read.
+    /// </summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private static readonly ConditionalWeakTable<Engine, SaveFile> PerEngine = new();
 
     private readonly IFileOps files;
@@ -121,7 +127,7 @@ public sealed class SaveFile
 
     private bool MoveDamagedAside()
     {
-        if (!files.Exists(Path) || DurableFile.KeepAside(files, Path, clock.UtcNow) is not null)
+        if (!DurableFile.Present(files, Path) || DurableFile.KeepAside(files, Path, clock.UtcNow) is not null)
             damagedInPlace = false;
         return !damagedInPlace;
     }
@@ -130,20 +136,13 @@ public sealed class SaveFile
     {
         save = null;
         damagedInPlace = false;
-        if (!files.Exists(path))
+        if (!DurableFile.Present(files, path))
             return SaveFileStatus.Missing;
-        string reason;
-        try
+        var bytes = DurableFile.ReadCapped(files, path, MaxFileBytes, out var reason);
+        if (bytes is not null && SaveFileCodec.TryDecode(bytes, out var decoded, out reason))
         {
-            if (SaveFileCodec.TryDecode(files.ReadAllBytes(path), out var decoded, out reason))
-            {
-                save = decoded;
-                return SaveFileStatus.Present;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "it could not be read: " + e.Message;
+            save = decoded;
+            return SaveFileStatus.Present;
         }
         var aside = DurableFile.KeepAside(files, path, clock.UtcNow);
         if (aside is null)

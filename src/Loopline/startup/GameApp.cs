@@ -1,6 +1,7 @@
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Platform.Raylib;
+using Loopline.Platform.Sdl;
 using Loopline.Screens;
 
 namespace Loopline.Startup;
@@ -19,16 +20,15 @@ public static class GameApp
         }
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
-        {
-            Console.Error.WriteLine($"loopline: {problem}");
-            return 3;
-        }
+            return Fatal(options, problem, 3);
         IBackend backend;
         try
         {
             backend = options.Headless
                 ? new HeadlessBackend()
-                : new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+                : options.OldWindowBackend
+                    ? new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title))
+                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
         }
         catch (WindowUnavailableException e)
         {
@@ -36,6 +36,8 @@ public static class GameApp
             return 3;
         }
         var engine = CreateEngine(options, folder, backend);
+        if (backend is SdlBackend window)
+            WindowPreferences.Attach(engine, window, restore: !options.WindowSizeGiven);
         if (options.ScriptFile is { } scriptFile)
         {
             try
@@ -55,7 +57,20 @@ public static class GameApp
         return session?.Finish() ?? 0;
     }
 
-    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend)
+    /// <summary>
+    /// An error that stops the game before it starts: one line on standard error with its exit code, and
+    /// for a desktop player, who never sees that, the same words in a message box when there is a display.
+    /// </summary>
+    private static int Fatal(LaunchOptions options, string problem, int exitCode)
+    {
+        Console.Error.WriteLine($"loopline: {problem}");
+        if (!options.Headless && !options.OldWindowBackend)
+            SdlBackend.ShowError(Title, $"Loopline cannot start: {problem}");
+        return exitCode;
+    }
+
+    /// <param name="files">The file system the engine reads and writes through; null is the real disk.</param>
+    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend, Platform.Files.IFileOps? files = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -67,6 +82,7 @@ public static class GameApp
             SimulatedClockStart = options.Headless ? DateTime.UtcNow : null,
             EchoLog = !options.Quiet,
             ScreenshotFolder = options.ScreenshotFolder,
+            Files = files ?? Platform.Files.RealFileOps.Instance,
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;

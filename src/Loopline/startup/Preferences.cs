@@ -7,10 +7,10 @@ using Loopline.Platform.Files;
 namespace Loopline.Startup;
 
 /// <summary>
-/// The player's own choices (volumes, mute, colour marks and the other comfort settings), kept in their own
-/// small file beside the stored settings: they belong to this player and computer, not to the game's
-/// progress, and a fresh start that wipes the progress must not reset them. A file written before a choice
-/// existed reads that choice as its default.
+/// The player's own choices (volumes, mute, colour marks and the other comfort settings, where the window
+/// was), kept in their own small file beside the stored settings: they belong to this player and computer,
+/// not to the game's progress, and a fresh start that wipes the progress must not reset them. A file
+/// written before a choice existed reads that choice as its default.
 /// </summary>
 public sealed class Preferences
 {
@@ -32,33 +32,54 @@ public sealed class Preferences
     [JsonPropertyName("colorMarks")]
     public bool ColorMarks { get; set; } = true;
 
+    /// <summary>The desktop window's last position, size and fullscreen state; none before the first close.</summary>
+    [JsonPropertyName("window")]
+    public WindowPlacement? Window { get; set; }
+
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    /// <summary>Reads the file; a missing one gives the defaults, a damaged one is kept aside and gives them too.</summary>
+    /// <summary>A preferences file is never this large; a bigger one is damaged and is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>A damaged file that could not be moved aside stays as it is: nothing is written over it.</summary>
+    [JsonIgnore]
+    public bool KeptInPlace { get; private set; }
+
+    /// <summary>
+    /// Reads the file; a missing one gives the defaults, a damaged one (unreadable, too large, a folder in its
+    /// place) is kept aside and gives them too.
+    /// </summary>
     public static Preferences Load(Engine engine)
     {
         var path = PathIn(engine.DataFolder);
-        if (!engine.Files.Exists(path))
+        if (!DurableFile.Present(engine.Files, path))
             return new Preferences();
-        try
+        var bytes = DurableFile.ReadCapped(engine.Files, path, MaxFileBytes, out var reason);
+        if (bytes is not null)
         {
-            var read = JsonSerializer.Deserialize(engine.Files.ReadAllBytes(path), PreferencesJson.Default.Preferences);
-            if (read is not null)
-                return read.Clamped();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
+            try
+            {
+                if (JsonSerializer.Deserialize(bytes, PreferencesJson.Default.Preferences) is { } read)
+                    return read.Clamped();
+                reason = "no values";
+            }
+            catch (JsonException e)
+            {
+                reason = e.Message.Split('\n')[0];
+            }
         }
         var aside = DurableFile.KeepAside(engine.Files, path, engine.Clock.UtcNow);
         engine.Log.Write(aside is null
-            ? $"{FileName} is damaged; using the default volumes"
-            : $"{FileName} is damaged; kept aside as {Path.GetFileName(aside)}, using the default volumes");
-        return new Preferences();
+            ? $"{FileName} is damaged ({reason}) and could not be moved aside; using the default volumes and keeping the file as it is"
+            : $"{FileName} is damaged ({reason}); kept aside as {Path.GetFileName(aside)}, using the default volumes");
+        return new Preferences { KeptInPlace = aside is null };
     }
 
     /// <summary>Replaces the file atomically; false (logged) when it could not be written.</summary>
     public bool Save(Engine engine)
     {
+        if (KeptInPlace)
+            return false;
         try
         {
             DurableFile.Write(engine.Files, PathIn(engine.DataFolder), JsonSerializer.SerializeToUtf8Bytes(Clamped(), PreferencesJson.Default.Preferences));
@@ -100,6 +121,7 @@ public sealed class Preferences
         EffectsVolume = Clamp(EffectsVolume),
         Mute = Mute,
         ColorMarks = ColorMarks,
+        Window = Window,
     };
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

@@ -74,9 +74,23 @@ public class LevelEndPanelTests
         Assert.True(r.Ui.loanScript!.bankruptcyButton!.ActiveInHierarchy);
         Assert.All(new[] { r.Ui.loanScript.lowLoanButton, r.Ui.loanScript.midLoanButton, r.Ui.loanScript.highLoanButton }, b => Assert.False(b!.Interactable));
 
+        // First the question, which names the block; "Not now" leaves everything as it was.
         r.Tap(r.Ui.loanPanel, "BankruptcyButton");
         r.H.Step();
+        Assert.Equal(new[] { "loan", "confirm" }, r.Shown());
+        Assert.Contains("thirty minutes", Texts(r.Ui.bankruptcyConfirmPanel!));
+        Assert.Equal((0, StoredTime.None), (r.Settings.getInt(Keys.NumBankruptcies), r.Settings.getString(Keys.BankruptcyStartTime)));
+        r.Tap(r.Ui.bankruptcyConfirmPanel, "CancelButton");
+        r.H.Step();
+        Assert.Equal(new[] { "loan" }, r.Shown());
+        Assert.Equal(0, r.Settings.getInt(Keys.NumBankruptcies));
+
+        r.Tap(r.Ui.loanPanel, "BankruptcyButton");
+        r.H.Step();
+        r.Tap(r.Ui.bankruptcyConfirmPanel, "DeclareButton");
+        r.H.Step();
         Assert.Equal(new[] { "bankruptcy" }, r.Shown());
+        Assert.Equal(1, r.Settings.getInt(Keys.NumBankruptcies));
         Assert.Contains("bankruptcy panel active: True", r.H.Log.Lines);
         Assert.Equal("talk", r.Ui.mrGustoBankruptcy!.State);
         Assert.False(r.DrawingOn);
@@ -95,4 +109,7 @@ public class LevelEndPanelTests
         Assert.Equal(StoredTime.None, r.Settings.getString(Keys.BankruptcyStartTime));
         Assert.False(mirror.blockRow!.ActiveInHierarchy);
     }
+
+    private static string Texts(Loopline.Platform.ScreenObject o) =>
+        string.Join(" ", (o.Get<Loopline.Platform.UI.Text>() is { } t ? [t.Value] : Array.Empty<string>()).Concat(o.Children.Select(Texts)));
 }

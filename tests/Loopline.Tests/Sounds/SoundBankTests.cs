@@ -89,6 +89,26 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     }
 
     [Fact]
+    public void Music_made_in_the_background_over_a_damaged_cache_is_the_built_music_and_is_cached_again()
+    {
+        using var folder = new Loopline.Tests.Support.TempFolder();
+        var cache = Loopline.Presentation.Sounds.MusicCache.In(folder.Path, Loopline.Platform.Files.RealFileOps.Instance);
+        File.WriteAllBytes(cache.FilePath, "LLMC not really a cache"u8.ToArray());
+        var later = SoundBank.WithEffects();
+
+        var (line, rendered) = later.MakeMusic(cache);
+
+        Assert.True(rendered, line);
+        Assert.StartsWith("music: rendered in ", line);
+        Assert.EndsWith(", cached", line);
+        foreach (var clip in bank.All)
+            Assert.True(clip.ToWav().AsSpan().SequenceEqual(later.Find(clip.Name)!.ToWav()), $"{clip.Name} differs from the built one");
+        var next = SoundBank.WithEffects();
+        Assert.Equal(("music: loaded from the cache", false), next.MakeMusic(cache));
+        Assert.True(bank.Symphony2.ToWav().AsSpan().SequenceEqual(next.Symphony2.ToWav()));
+    }
+
+    [Fact]
     public void A_second_build_gives_the_very_same_bytes()
     {
         var again = SoundBank.Build();

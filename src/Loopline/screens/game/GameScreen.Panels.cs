@@ -65,9 +65,14 @@ public static partial class GameScreen
         ctx.BankruptcyPanel = bankruptcy.Panel;
         ui.bankruptcyPanel = bankruptcy.Panel;
         ui.mrGustoBankruptcy = bankruptcy.Mascot;
-        // Declaring wipes the debt and starts the block; the panel then tells the player about it.
-        loan.Bankruptcy.AddClick(() =>
+        // Declaring wipes the debt and starts the block, so it is asked first; the panel then tells the player about it.
+        var confirm = BankruptcyConfirmLayout.Build(engine, bankruptcyCanvas);
+        ui.bankruptcyConfirmPanel = confirm.Panel;
+        loan.Bankruptcy.AddClick(() => confirm.Panel.SetActive(true));
+        confirm.Cancel.AddClick(() => confirm.Panel.SetActive(false));
+        confirm.Declare.AddClick(() =>
         {
+            confirm.Panel.SetActive(false);
             ctx.Loans.DeclareBankruptcy();
             ui.toggleLoanPopup();
             ui.toggleBankruptcyPanel();

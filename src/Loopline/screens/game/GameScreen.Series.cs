@@ -24,7 +24,7 @@ public static partial class GameScreen
         ctx.SeriesController = ctx.SeriesControllerObject.Add(new SeriesController());
         BuildRopeMeter(ctx);
         ctx.LevelCounter = ctx.ScoreUI.Get<Text>() ?? ctx.ScoreUI.Add(new Text());
-        ctx.BankruptcyTimer = BankruptcyTimerView.Build(engine);
+        ctx.BankruptcyTimer = BankruptcyTimerView.Build(engine, () => ctx.SceneController?.GoToSeries());
     }
 
     /// <summary>

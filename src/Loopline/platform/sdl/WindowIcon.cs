@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using SDL;
+using static SDL.SDL3;
 
-namespace Loopline.Platform.Raylib;
+namespace Loopline.Platform.Sdl;
 
 /// <summary>The window's icon, drawn by code: a red rope loop around a yellow circle.</summary>
 internal static class WindowIcon
@@ -34,13 +34,17 @@ internal static class WindowIcon
         return pixels;
     }
 
-    public static unsafe void Apply()
+    public static unsafe void Apply(SDL_Window* window)
     {
         var pixels = Pixels();
         fixed (byte* p = pixels)
         {
             // The window system copies the pixels, so the array only has to live for the call.
-            SetWindowIcon(new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var surface = SDL_CreateSurfaceFrom(Size, Size, SDL_PIXELFORMAT_RGBA32, (IntPtr)p, Size * 4);
+            if (surface is null)
+                return;
+            SDL_SetWindowIcon(window, surface);
+            SDL_DestroySurface(surface);
         }
     }
 

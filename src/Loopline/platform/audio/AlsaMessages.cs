@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Loopline.Platform.Raylib;
+namespace Loopline.Platform.Audio;
 
 /// <summary>
 /// On Linux, the sound library prints a screenful of errors when there is no sound card (every server and

@@ -1,0 +1,8 @@
+namespace Loopline.Platform.Sdl;
+
+/// <summary>How the desktop window opens: its first size in window units, the logical phone screen and the title.</summary>
+public sealed record SdlWindowSettings(int WindowWidth, int WindowHeight, int LogicalWidth, int LogicalHeight, string Title)
+{
+    /// <summary>Losing focus or being minimised pauses the game until the window is back.</summary>
+    public bool PauseWhenInactive { get; init; } = true;
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Loopline.Credit;
+using Loopline.Startup;
+using Loopline.Tests.Series;
+using Loopline.Tests.Support;
+
+namespace Loopline.Tests.Window;
+
+/// <summary>
+/// The bankruptcy block in a real window: a player whose bank is shut opens series 2 from the map, sees the
+/// block's card, and takes its way back to the map. Set LOOPLINE_KEEP_SHOTS to a folder to keep the pictures.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class BankruptcyBlockWindowTests
+{
+    // The map's circle 2 once series 1 is done, then the block card's "Back to the map" (centre of the screen,
+    // the card 1180 tall, the button 45 above its bottom edge).
+    private const string Script = """
+        wait 1.0
+        tap 540 460
+        wait 1.5
+        shot map-before.png
+        tap 190 470
+        wait 2.5
+        shot block.png
+        tap 540 497
+        wait 1.5
+        shot map-after.png
+        quit
+        """;
+
+    [Fact]
+    public void The_block_card_shows_in_a_window_and_its_way_back_reaches_the_series_map()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("no display");
+        using var folder = new TempFolder();
+        using (var seed = SeriesPlayer.WithCompletedSeries(1, new GameHarness(folder.Path)))
+        {
+            seed.Boot(Screens.ScreenCatalog.FingerTrail);
+            var s = seed.Settings;
+            s.setInt(Keys.TutorialComplete, 0);
+            foreach (var learned in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps, Keys.HasLearnedLoans })
+                s.setInt(learned, 0);
+            s.setString(Keys.BankruptcyStartTime, StoredTime.Encode(DateTime.UtcNow.Ticks));
+            s.Flush();
+            seed.Engine.Shutdown();
+        }
+        var script = Path.Combine(folder.Path, "block.txt");
+        File.WriteAllText(script, Script);
+
+        var (exit, output) = RunGame(folder.Path, ["--data-dir", folder.Path, "--screenshot-dir", folder.Path, "--script", script]);
+
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        Keep(folder.Path, "map-before.png", "block.png", "map-after.png");
+        var block = PngPicture.Read(Path.Combine(folder.Path, "block.png"));
+        Assert.True(block.DistinctColours() > 20);
+        // The way back left the level screen for the map (its blue title bar) with the block still running.
+        const uint banner = 0x5B7FD9FF;
+        Assert.NotEqual(banner, block.At(300, 20));
+        Assert.Equal(banner, PngPicture.Read(Path.Combine(folder.Path, "map-after.png")).At(300, 20));
+        var settings = File.ReadAllText(Path.Combine(folder.Path, "settings.json"));
+        Assert.DoesNotContain("\"text\": \"0\"", settings.Substring(settings.IndexOf("BankruptcyStartTime", StringComparison.Ordinal), 60));
+    }
+
+    private static void Keep(string from, params string[] names)
+    {
+        var to = Environment.GetEnvironmentVariable("LOOPLINE_KEEP_SHOTS");
+        if (string.IsNullOrEmpty(to))
+            return;
+        Directory.CreateDirectory(to);
+        foreach (var n in names)
+            File.Copy(Path.Combine(from, n), Path.Combine(to, n), overwrite: true);
+    }
+
+    private static (int Exit, string Output) RunGame(string workFolder, string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workFolder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Loopline.dll"));
+        foreach (var a in arguments)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the game did not quit within a minute\n" + stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
