@@ -28,7 +28,7 @@ public static class GameApp
                 ? new HeadlessBackend()
                 : options.OldWindowBackend
                     ? new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title))
-                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title) { Icon = Loopline.Art.AppIcon.Pixels });
         }
         catch (WindowUnavailableException e)
         {
