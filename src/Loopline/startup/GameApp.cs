@@ -96,6 +96,7 @@ public static class GameApp
         ApplicationStart.RunStartUp(engine, saveFileExists, StartUpChecks.HasCompletedSeries(engine));
         Loopline.Series.FinishedSeriesMend.Apply(engine);
         engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
+        SerializerWarmUp.AfterFirstFrame(engine);
     }
 
     /// <summary>Writes every synthesized clip as a WAV file, for listening to them outside the game.</summary>

@@ -15,6 +15,9 @@ public static class Keys
     public const string NextLevelToComplete = "NextLevelToComplete";
     public const string RopeUsedPrev = "RopeUsedPrev";
     public const string ResumeSeriesID = "ResumeSeriesID";
+
+    /// <summary>Where the rope meter's tick marks of the won levels stand, as fractions of the bar, written with the resume point.</summary>
+    public const string RopeTickMarks = "RopeTickMarks";
     public const string LockedSeries = "LockedSeries";
     public const string NextSectionLength = "NextSectionLength";
 

@@ -132,7 +132,9 @@ public sealed partial class TutorialController2
         if (handlingBadDrawing)
         {
             handlingBadDrawing = false;
-            return badDrawing;
+            var spoil = spoiledRope;
+            spoiledRope = Loopline.Drawing.RopeSpoil.None;
+            return spoil == Loopline.Drawing.RopeSpoil.None ? badDrawing : T.SpoiledRope(spoil);
         }
         if (handlingNotEnoughColor)
         {
