@@ -21,6 +21,10 @@ public static class GameApp
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
             return Fatal(options, problem, 3);
+        // Before any file is read: a second copy on this folder stops here, having touched nothing.
+        using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
+        if (folderLock is null)
+            return Fatal(options, lockProblem, 3);
         IBackend backend;
         try
         {
@@ -36,6 +40,12 @@ public static class GameApp
             return 3;
         }
         var engine = CreateEngine(options, folder, backend);
+        if (DataFolder.WriteProblem(folder) is { } cannotWrite)
+        {
+            engine.Log.Write($"the data folder {folder} cannot be written to ({cannotWrite}); playing on without saving until it can");
+            Loopline.Save.SaveFile.For(engine).NoteStartProblem(cannotWrite);
+        }
+        using var signals = QuitSignals.Register(engine);
         if (backend is SdlBackend window)
             WindowPreferences.Attach(engine, window, restore: !options.WindowSizeGiven);
         if (options.ScriptFile is { } scriptFile)
@@ -54,6 +64,8 @@ public static class GameApp
         Boot(engine, options.FirstScreen);
         var session = Loopline.Bot.BotSession.Start(engine, options);
         engine.Run(options.Frames);
+        if (signals.Received is { } signal)
+            engine.Log.Write($"ended by {signal}: the settings and the save are written");
         return session?.Finish() ?? 0;
     }
 
@@ -86,6 +98,10 @@ public static class GameApp
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
+        Loopline.Save.SaveNotice.Attach(engine);
+        var saveFile = Loopline.Save.SaveFile.For(engine);
+        engine.Stopping += saveFile.WriteOnQuit;
+        engine.FrameEnded += () => saveFile.RetryWhenDue(engine.Time.UnscaledDelta);
         return engine;
     }
 
