@@ -5,6 +5,7 @@ using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bot;
 

@@ -4,6 +4,7 @@ using Loopline.Drawing;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Credit;
 

@@ -4,6 +4,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Drawing;

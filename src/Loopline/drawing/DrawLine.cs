@@ -4,6 +4,7 @@ using Loopline.Platform;
 using Loopline.Platform.World;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Drawing;
@@ -37,7 +38,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public bool drawingComplete;
     public ScreenObject? circleHolder;
     public Particles? linePS;
-    public Loopline.Presentation.SoundEffects? audioPlayer;
+    public Loopline.Sound.SoundEffects? audioPlayer;
 
     /// <summary>The card that says why a rope broke, beside the touch.</summary>
     public SpoiledRopeNote? spoiledNote;

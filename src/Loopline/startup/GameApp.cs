@@ -11,7 +11,11 @@ public static class GameApp
 {
     public const string Title = "Loopline";
 
-    public static int Run(LaunchOptions options)
+    /// <param name="attach">
+    /// What the entry adds to the engine before the loop runs (the play bot, frame statistics); the function it
+    /// returns is called when the loop ends and gives the exit code.
+    /// </param>
+    public static int Run(LaunchOptions options, Func<Engine, LaunchOptions, Func<int>?>? attach = null)
     {
         if (options.Bot && options.ScriptFile is not null)
         {
@@ -62,11 +66,11 @@ public static class GameApp
             }
         }
         Boot(engine, options.FirstScreen);
-        var session = Loopline.Bot.BotSession.Start(engine, options);
+        var finish = attach?.Invoke(engine, options);
         engine.Run(options.Frames);
         if (signals.Received is { } signal)
             engine.Log.Write($"ended by {signal}: the settings and the save are written");
-        return session?.Finish() ?? 0;
+        return finish?.Invoke() ?? 0;
     }
 
     /// <summary>
@@ -121,7 +125,7 @@ public static class GameApp
         try
         {
             Directory.CreateDirectory(folder);
-            Loopline.Presentation.Sounds.SoundBank.ExportAll(folder);
+            Loopline.Sound.Synthesis.SoundBank.ExportAll(folder);
             Console.Out.WriteLine($"sounds written to {folder}");
             return 0;
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Loopline.Platform;
+using Loopline.State;
 
 namespace Loopline.Startup;
 

@@ -7,7 +7,9 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Powerups;
 using Loopline.Presentation;
+using Loopline.Sound;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tutorial;
 

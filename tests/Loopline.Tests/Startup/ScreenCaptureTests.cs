@@ -1,6 +1,8 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Startup;
@@ -11,7 +13,7 @@ public sealed class ScreenCaptureTests
     public void The_K_key_numbers_screenshots_from_zero_and_the_count_continues_across_starts()
     {
         using var folder = new TempFolder();
-        var first = new GameHarness(folder.Path).Boot(ScreenCatalog.FingerTrail);
+        var first = new GameHarness(folder.Path).Boot(ScreenNames.FingerTrail);
         var keys = new KeyInput();
         first.Engine.InputSource = keys;
         first.Step();
@@ -24,7 +26,7 @@ public sealed class ScreenCaptureTests
         Assert.Equal(2, first.Settings.getInt(Keys.ScreenCapNum));
         // A returning player (a save file exists) keeps the stored settings, so the numbering goes on.
         File.WriteAllBytes(Path.Combine(folder.Path, StartUpChecks.SaveFileName), Array.Empty<byte>());
-        var second = first.Restart().Boot(ScreenCatalog.FingerTrail);
+        var second = first.Restart().Boot(ScreenNames.FingerTrail);
         var keys2 = new KeyInput();
         second.Engine.InputSource = keys2;
         keys2.Tap(Key.K);

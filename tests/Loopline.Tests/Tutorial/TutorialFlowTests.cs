@@ -1,5 +1,6 @@
 using Loopline.Levels;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Loopline.Tutorial;
 using T = Loopline.Tutorial.TutorialTexts;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Levels;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Loopline.Tutorial;
 using T = Loopline.Tutorial.TutorialTexts;

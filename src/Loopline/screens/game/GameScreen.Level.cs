@@ -8,6 +8,7 @@ using Loopline.Platform.World;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Screens.Game;
 

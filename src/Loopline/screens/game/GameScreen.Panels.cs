@@ -1,12 +1,15 @@
 using System.Numerics;
 using Loopline.Art;
 using Loopline.Credit;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.State;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 using Look = Loopline.Powerups.PowerupBarLook;
 
 namespace Loopline.Screens.Game;
