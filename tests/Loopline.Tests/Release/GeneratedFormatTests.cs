@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Loopline.Platform;
 using Loopline.Save;
-using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Save;
 using MessagePack;
 using MessagePack.Resolvers;

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Loopline.Startup;
+namespace Loopline.State;
 
 /// <summary>
 /// The preferences file's reader and writer, generated at build time: the native build has no run-time code
