@@ -38,6 +38,13 @@ public sealed class PointerFinger
             return;
         if (!IsDown)
         {
+            // The mouse moving with no button held is passed on as well: a finger held by a tap follows it.
+            if (e.Action == PointerAction.Move && e.Device == PointerDevice.Mouse && e.Inside && e.Position != Position)
+            {
+                Position = e.Position;
+                events.Add(new FingerEvent(FingerEventKind.Move, e.Position));
+                return;
+            }
             if (e.Action != PointerAction.Down || !e.Inside)
                 return;
             IsDown = true;

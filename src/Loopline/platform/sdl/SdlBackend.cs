@@ -13,7 +13,7 @@ namespace Loopline.Platform.Sdl;
 /// fullscreen. Losing focus or being minimised pauses everything until the window is back. Opening the
 /// window needs a display: the constructor throws <see cref="WindowUnavailableException"/> when there is none.
 /// </summary>
-public sealed unsafe class SdlBackend : IBackend
+public sealed unsafe class SdlBackend : IBackend, IWindowControl
 {
     public const int MinWindowWidth = 270;
     public const int MinWindowHeight = 480;
