@@ -29,13 +29,14 @@ public static class Program
         var jobs = new Option<int>("--jobs") { Description = "with --crash-sweep: runs at a time", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2), Hidden = true };
         var every = new Option<int>("--every") { Description = "with --crash-sweep: try every Kth call of each kind", DefaultValueFactory = _ => 1, Hidden = true };
         var killTrial = new Option<int?>("--kill-trial") { Description = "kill a bot-played game N times at random moments and check its files (crash tests)", Hidden = true };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "write the game's icon as a 256-pixel PNG and exit (release builds)", Hidden = true };
         var oldBackend = new Option<bool>("--old-window") { Description = "open the old window backend (side-by-side measurements)", Hidden = true };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "write every synthesized sound as a WAV file into a folder and exit" };
 
         var root = new RootCommand("Loopline: draw a rope around coloured circles, fill the meters, drive on.")
         {
             dataDir, screen, safeArea, window, seed, headless, frames, script, shots, bot, series, stats, demo, quiet,
-            startScreen, saveStress, count, botReport, killTrial, crashSweep, jobs, every, exportSounds, oldBackend,
+            startScreen, saveStress, count, botReport, killTrial, crashSweep, jobs, every, exportSounds, oldBackend, exportIcon,
         };
 
         var parsed = root.Parse(args);
@@ -79,6 +80,8 @@ public static class Program
             return 2;
         }
 
+        if (parsed.GetValue(exportIcon) is { } iconPath)
+            return GameApp.ExportIcon(iconPath, 256);
         if (parsed.GetValue(exportSounds) is { } soundFolder)
             return GameApp.ExportSounds(soundFolder);
         if (parsed.GetValue(crashSweep) is { } sweepSeries)
