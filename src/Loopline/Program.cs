@@ -106,6 +106,6 @@ public static class Program
             Quiet = parsed.GetValue(quiet),
             FirstScreen = parsed.GetValue(startScreen),
         };
-        return GameApp.Run(options);
+        return GameApp.Run(options, (engine, o) => Loopline.Bot.BotSession.Start(engine, o) is { } session ? session.Finish : null);
     }
 }

@@ -19,7 +19,8 @@ public sealed class Engine
     // Made once: a method group turned into a delegate every frame is garbage every frame.
     private readonly Action<ICanvas> paint;
     private Screen? callbackScreen;
-    private bool quit;
+    // Set from any thread (a quit signal); the loop reads it between frames.
+    private volatile bool quit;
 
     public Engine(EngineOptions options, IBackend backend)
     {
@@ -77,8 +78,11 @@ public sealed class Engine
 
     public bool QuitRequested => quit || backend.QuitRequested;
 
-    /// <summary>Asks the loop to end after this frame.</summary>
+    /// <summary>Asks the loop to end after this frame. Safe to call from another thread.</summary>
     public void Quit() => quit = true;
+
+    /// <summary>Raised once when the game ends, before the settings are written for the last time.</summary>
+    public event Action? Stopping;
 
     internal void OnButtonClicked(Button b) => ButtonClicked?.Invoke(b);
 
@@ -104,6 +108,8 @@ public sealed class Engine
 
     public void Shutdown()
     {
+        Stopping?.Invoke();
+        Stopping = null;
         Settings.Flush();
         Audio.Close();
         backend.Close();
@@ -289,8 +295,17 @@ public sealed class Engine
     {
         var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(ScreenshotFolder, fileName);
         var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A screenshot is never worth the game: a folder that cannot be made is logged and play goes on.
+            Log.Write($"screenshot folder {dir} cannot be used ({e.Message})");
+            return false;
+        }
         return backend.SaveScreenshot(path);
     }
 

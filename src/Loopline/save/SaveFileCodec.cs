@@ -120,7 +120,7 @@ public static class SaveFileCodec
         {
             if (level?.levelIDStr is null || level.circleList is null || level.colorRequirements is null)
                 return "a level record is incomplete";
-            if (level.colorRequirements.Length != Levels.ColorId.ArrayLength)
+            if (level.colorRequirements.Length != State.ColorId.ArrayLength)
                 return $"level {level.levelIDStr} has {level.colorRequirements.Length} requirements";
             if (level.circleList.Contains(null!))
                 return $"level {level.levelIDStr} has an empty circle";

@@ -11,7 +11,11 @@ public static class GameApp
 {
     public const string Title = "Loopline";
 
-    public static int Run(LaunchOptions options)
+    /// <param name="attach">
+    /// What the entry adds to the engine before the loop runs (the play bot, frame statistics); the function it
+    /// returns is called when the loop ends and gives the exit code.
+    /// </param>
+    public static int Run(LaunchOptions options, Func<Engine, LaunchOptions, Func<int>?>? attach = null)
     {
         if (options.Bot && options.ScriptFile is not null)
         {
@@ -21,6 +25,10 @@ public static class GameApp
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
             return Fatal(options, problem, 3);
+        // Before any file is read: a second copy on this folder stops here, having touched nothing.
+        using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
+        if (folderLock is null)
+            return Fatal(options, lockProblem, 3);
         IBackend backend;
         try
         {
@@ -36,6 +44,12 @@ public static class GameApp
             return 3;
         }
         var engine = CreateEngine(options, folder, backend);
+        if (DataFolder.WriteProblem(folder) is { } cannotWrite)
+        {
+            engine.Log.Write($"the data folder {folder} cannot be written to ({cannotWrite}); playing on without saving until it can");
+            Loopline.Save.SaveFile.For(engine).NoteStartProblem(cannotWrite);
+        }
+        using var signals = QuitSignals.Register(engine);
         if (backend is SdlBackend window)
             WindowPreferences.Attach(engine, window, restore: !options.WindowSizeGiven);
         if (options.ScriptFile is { } scriptFile)
@@ -52,9 +66,11 @@ public static class GameApp
             }
         }
         Boot(engine, options.FirstScreen);
-        var session = Loopline.Bot.BotSession.Start(engine, options);
+        var finish = attach?.Invoke(engine, options);
         engine.Run(options.Frames);
-        return session?.Finish() ?? 0;
+        if (signals.Received is { } signal)
+            engine.Log.Write($"ended by {signal}: the settings and the save are written");
+        return finish?.Invoke() ?? 0;
     }
 
     /// <summary>
@@ -86,6 +102,10 @@ public static class GameApp
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
+        Loopline.Save.SaveNotice.Attach(engine);
+        var saveFile = Loopline.Save.SaveFile.For(engine);
+        engine.Stopping += saveFile.WriteOnQuit;
+        engine.FrameEnded += () => saveFile.RetryWhenDue(engine.Time.UnscaledDelta);
         return engine;
     }
 
@@ -105,7 +125,7 @@ public static class GameApp
         try
         {
             Directory.CreateDirectory(folder);
-            Loopline.Presentation.Sounds.SoundBank.ExportAll(folder);
+            Loopline.Sound.Synthesis.SoundBank.ExportAll(folder);
             Console.Out.WriteLine($"sounds written to {folder}");
             return 0;
         }

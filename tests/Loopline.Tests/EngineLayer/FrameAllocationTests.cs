@@ -5,6 +5,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Presentation;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Levels;
 using Loopline.Tests.Support;
 

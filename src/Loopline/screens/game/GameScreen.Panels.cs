@@ -1,12 +1,15 @@
 using System.Numerics;
 using Loopline.Art;
 using Loopline.Credit;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.State;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 using Look = Loopline.Powerups.PowerupBarLook;
 
 namespace Loopline.Screens.Game;
@@ -141,10 +144,15 @@ public static partial class GameScreen
         Gift(engine, gifts, PowerupPictures.CatPaw, -160);
         Gift(engine, gifts, PowerupPictures.Shuffle, 160);
         var go = ScreenWidgets.PillButton(engine, card, "GoButton", ButtonPictures.Primary, "On to series 2", 580, Bottom, Bottom, new Vector2(0, 70));
+        // The button says series 2, so it starts series 2 (the one the finished tutorial has just opened).
         go.AddClick(() =>
         {
             ui.closeTutorialCompletePanel();
-            ui.sceneController?.GoToSeries();
+            if (ui.sceneController is not { IsChangingScene: false } scenes)
+                return;
+            SceneController.WriteSeriesMapDefaults(engine.Settings);
+            engine.Settings.setInt(Keys.CurrentSeriesID, 2);
+            scenes.PlayGame(2);
         });
         // He congratulates the player as the panel comes up.
         engine.CreateObject("TutorialCompleteCue").Add(new PanelCue { panel = panel, shown = () => mascot.SetTrigger("talk") });

@@ -183,7 +183,7 @@ public static partial class GameScreen
 
         // Above the car, which a home bar pushes up by the safe area's bottom inset.
         var hint = engine.CreateUi("TapToContinue", intro);
-        var homeBar = Loopline.Startup.ScreenWidgets.SafeInsets(intro.Require<Canvas>()).Bottom;
+        var homeBar = Loopline.Widgets.ScreenWidgets.SafeInsets(intro.Require<Canvas>()).Bottom;
         hint.Rect!.Place(new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 300 + homeBar), new Vector2(680, 110));
         hint.Add(new Image { Color = Palette.Banner, CornerRadius = 55, Shadow = true, ReceivesTouches = false });
         var label = engine.CreateUi("Label", hint);
