@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.Files;
 using Loopline.Save;
+using Loopline.State;
 
 namespace Loopline.Bench;
 

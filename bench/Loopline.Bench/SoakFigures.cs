@@ -7,6 +7,7 @@ using Loopline.Platform.Headless;
 using Loopline.Save;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bench;
 
