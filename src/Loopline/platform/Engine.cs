@@ -133,6 +133,7 @@ public sealed class Engine
 
         // 1) input
         input.Clear();
+        input.WantsHover = Touches.TapToHold || Touches.Latched;
         backend.ReadInput(input);
         InputSource?.Fill(this, input);
         // 2) touches

@@ -213,6 +213,8 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
 
     public void ReadInput(FrameInput input)
     {
+        // Takes effect for the events pumped from here on, so from the next frame.
+        finger.HoverMoves = input.WantsHover;
         input.Finger.AddRange(fingerEvents);
         input.KeysPressed.AddRange(keysPressed);
         input.KeysReleased.AddRange(keysReleased);
