@@ -118,12 +118,12 @@ public static class KillTrial
     }
 
     /// <summary>How to start this same program again: its own executable, or the dotnet host with its assembly.</summary>
-    private static (string Exe, List<string> Prefix) SelfCommand()
+    internal static (string Exe, List<string> Prefix) SelfCommand()
     {
         var exe = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(exe);
         if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return (exe, [typeof(KillTrial).Assembly.Location]);
+            return (exe, [Path.Combine(AppContext.BaseDirectory, typeof(KillTrial).Assembly.GetName().Name + ".dll")]);
         return (exe, []);
     }
 

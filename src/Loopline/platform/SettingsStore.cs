@@ -117,12 +117,15 @@ public sealed class SettingsStore
         LoadResult = SettingsLoad.Damaged;
         var aside = DurableFile.KeepAside(ops, Path, utcNow());
         KeptInPlace = aside is null;
+        WriteProblem = KeptInPlace ? StuckProblem : null;
         log.Write(aside is null
             ? $"settings file is damaged ({reason}) and could not be moved aside; it is kept as it is and the settings are not written"
             : $"settings file is damaged ({reason}); kept aside as {System.IO.Path.GetFileName(aside)}, using defaults");
         // The defaults get written at the next flush, now that the damaged file is safe under its new name.
         IsDirty = aside is not null;
     }
+
+    private const string StuckProblem = "the settings file is damaged and can't be moved aside";
 
     /// <summary>A settings file is never this large; a bigger one is damaged and is not read.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -132,6 +135,9 @@ public sealed class SettingsStore
     /// game starts again (the save file still carries the settings).
     /// </summary>
     public bool KeptInPlace { get; private set; }
+
+    /// <summary>How many times the file was written this session.</summary>
+    public long SuccessfulWrites { get; private set; }
 
     /// <summary>Why the settings cannot reach the disk right now, or null when the last write worked.</summary>
     public string? WriteProblem { get; private set; }
@@ -151,7 +157,7 @@ public sealed class SettingsStore
             return true;
         if (KeptInPlace)
         {
-            WriteProblem = "the settings file is damaged and could not be moved aside";
+            WriteProblem = StuckProblem;
             LastWriteFailed = true;
             return false;
         }
@@ -161,6 +167,7 @@ public sealed class SettingsStore
             IsDirty = false;
             LastWriteFailed = false;
             WriteProblem = null;
+            SuccessfulWrites++;
             secondsSinceWrite = 0;
             return true;
         }
@@ -208,7 +215,10 @@ public sealed class SettingsStore
         return Flush();
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(Tree(), SettingsJson.Default.JsonObject);
+
+    /// <summary>The file's content as a tree, keys in ordinal order so that the same settings give the same bytes.</summary>
+    internal JsonObject Tree()
     {
         var values = new JsonObject();
         foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -221,8 +231,7 @@ public sealed class SettingsStore
             };
         }
         // "generation" is new; readers that do not know it skip it.
-        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
-        return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
+        return new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
@@ -285,15 +294,9 @@ public sealed class SettingsStore
         // Floats are written as numbers, and NaN or infinities as the named literals in strings.
         var element = value.GetValue<JsonElement>();
         return element.ValueKind == JsonValueKind.String
-            ? JsonSerializer.Deserialize<float>(element.GetRawText(), WriteOptions)
+            ? JsonSerializer.Deserialize(element.GetRawText(), SettingsJson.Default.Single)
             : element.GetSingle();
     }
-
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     internal enum Kind : byte { Int, Float, Text }
 

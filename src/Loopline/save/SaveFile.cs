@@ -27,8 +27,12 @@ public sealed class SaveFile
 
     private readonly IFileOps files;
     private readonly GameClock clock;
+    private readonly SettingsStore? settings;
     private Save? unsaved;
     private bool damagedInPlace;
+    private string? writeProblem;
+    private string? startProblem;
+    private long settingsWritesAtStart;
 
     /// <param name="settings">The stored settings committed with every save; null when there are none.</param>
     public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, SettingsStore? settings = null)
@@ -37,6 +41,7 @@ public sealed class SaveFile
         this.files = files;
         Log = log;
         this.clock = clock;
+        this.settings = settings;
         Commit = new ProgressCommit(Path, files, settings);
     }
 
@@ -54,6 +59,29 @@ public sealed class SaveFile
     /// <summary>A write failed and the newest record lives only in memory.</summary>
     public bool HasUnsavedRecord => unsaved is not null;
 
+    /// <summary>
+    /// Why progress cannot reach the disk right now, in the player's words ("the disk is full"), or null when
+    /// the last writes worked. Shown on screen until a save succeeds.
+    /// </summary>
+    public string? CannotSaveBecause
+    {
+        get
+        {
+            if (startProblem is not null && settings is not null && settings.SuccessfulWrites > settingsWritesAtStart)
+                startProblem = null;
+            return writeProblem ?? settings?.WriteProblem ?? startProblem;
+        }
+    }
+
+    /// <summary>Start-up found the data folder cannot be written to; the notice shows until a write works.</summary>
+    public void NoteStartProblem(string reason)
+    {
+        startProblem = reason;
+        settingsWritesAtStart = settings?.SuccessfulWrites ?? 0;
+    }
+
+    private const string StuckProblem = "the save file is damaged and can't be moved aside";
+
     /// <summary>The commit of save and settings that every write goes through.</summary>
     public ProgressCommit Commit { get; }
 
@@ -68,6 +96,8 @@ public sealed class SaveFile
         DurableFile.RemoveLeftovers(files, Path);
         var status = ReadDisk(Path, files, Log, clock, out var save, out var stuck);
         damagedInPlace |= stuck;
+        if (stuck)
+            writeProblem = StuckProblem;
         if (save is not null)
             Commit.Adopt(save.generation);
         ProgressCommit.Reconcile(save, settings, Log);
@@ -108,7 +138,9 @@ public sealed class SaveFile
         if (damagedInPlace && !MoveDamagedAside())
         {
             unsaved = save;
-            Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
+            if (writeProblem != StuckProblem)
+                Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
+            writeProblem = StuckProblem;
             return false;
         }
         try
@@ -118,11 +150,50 @@ public sealed class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unsaved = save;
-            Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
+            // Retries while the disk stays full say nothing new; the first failure in a row is logged.
+            if (writeProblem is null)
+                Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
+            writeProblem = DiskProblem.Describe(e);
             return false;
         }
         unsaved = null;
+        writeProblem = null;
+        startProblem = null;
         return true;
+    }
+
+    /// <summary>How often a record that could not be written is tried again, in seconds of play.</summary>
+    public const float RetrySeconds = 5f;
+
+    private float sinceRetry;
+
+    /// <summary>
+    /// Called at the end of every frame: while a record waits in memory, it is written again every few
+    /// seconds, so progress reaches the disk (and the notice goes) as soon as there is room again.
+    /// </summary>
+    public void RetryWhenDue(float deltaSeconds)
+    {
+        if (unsaved is null)
+        {
+            sinceRetry = 0f;
+            return;
+        }
+        sinceRetry += deltaSeconds;
+        if (sinceRetry < RetrySeconds)
+            return;
+        sinceRetry = 0f;
+        if (Write(unsaved))
+            Log.Write("progress saved again");
+    }
+
+    /// <summary>
+    /// The game ends: a record that could not be written yet gets one more try, committed with the settings.
+    /// Otherwise the save on disk is already the newest and the settings are written by the engine's own end.
+    /// </summary>
+    public void WriteOnQuit()
+    {
+        if (unsaved is { } record)
+            Write(record);
     }
 
     private bool MoveDamagedAside()

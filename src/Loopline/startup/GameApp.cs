@@ -10,7 +10,11 @@ public static class GameApp
 {
     public const string Title = "Loopline";
 
-    public static int Run(LaunchOptions options)
+    /// <param name="attach">
+    /// What the entry adds to the engine before the loop runs (the play bot, frame statistics); the function it
+    /// returns is called when the loop ends and gives the exit code.
+    /// </param>
+    public static int Run(LaunchOptions options, Func<Engine, LaunchOptions, Func<int>?>? attach = null)
     {
         if (options.Bot && options.ScriptFile is not null)
         {
@@ -20,6 +24,10 @@ public static class GameApp
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
             return Fatal(options, problem, 3);
+        // Before any file is read: a second copy on this folder stops here, having touched nothing.
+        using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
+        if (folderLock is null)
+            return Fatal(options, lockProblem, 3);
         IBackend backend;
         try
         {
@@ -27,6 +35,7 @@ public static class GameApp
                 ? new HeadlessBackend()
                 : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title)
                 {
+                    Icon = Loopline.Art.AppIcon.Pixels,
                     // A script or the bot plays on its own clock; only a person at the window is waited for.
                     PauseWhenInactive = options.ScriptFile is null && !options.Bot,
                 });
@@ -37,6 +46,12 @@ public static class GameApp
             return 3;
         }
         var engine = CreateEngine(options, folder, backend);
+        if (DataFolder.WriteProblem(folder) is { } cannotWrite)
+        {
+            engine.Log.Write($"the data folder {folder} cannot be written to ({cannotWrite}); playing on without saving until it can");
+            Loopline.Save.SaveFile.For(engine).NoteStartProblem(cannotWrite);
+        }
+        using var signals = QuitSignals.Register(engine);
         if (backend is SdlBackend window)
             WindowPreferences.Attach(engine, window, restore: !options.WindowSizeGiven);
         if (options.ScriptFile is { } scriptFile)
@@ -53,9 +68,11 @@ public static class GameApp
             }
         }
         Boot(engine, options.FirstScreen);
-        var session = Loopline.Bot.BotSession.Start(engine, options);
+        var finish = attach?.Invoke(engine, options);
         engine.Run(options.Frames);
-        return session?.Finish() ?? 0;
+        if (signals.Received is { } signal)
+            engine.Log.Write($"ended by {signal}: the settings and the save are written");
+        return finish?.Invoke() ?? 0;
     }
 
     /// <summary>
@@ -87,6 +104,10 @@ public static class GameApp
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
+        Loopline.Save.SaveNotice.Attach(engine);
+        var saveFile = Loopline.Save.SaveFile.For(engine);
+        engine.Stopping += saveFile.WriteOnQuit;
+        engine.FrameEnded += () => saveFile.RetryWhenDue(engine.Time.UnscaledDelta);
         return engine;
     }
 
@@ -97,6 +118,7 @@ public static class GameApp
         ApplicationStart.RunStartUp(engine, saveFileExists, StartUpChecks.HasCompletedSeries(engine));
         Loopline.Series.FinishedSeriesMend.Apply(engine);
         engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
+        SerializerWarmUp.AfterFirstFrame(engine);
     }
 
     /// <summary>Writes every synthesized clip as a WAV file, for listening to them outside the game.</summary>
@@ -105,13 +127,31 @@ public static class GameApp
         try
         {
             Directory.CreateDirectory(folder);
-            Loopline.Presentation.Sounds.SoundBank.ExportAll(folder);
+            Loopline.Sound.Synthesis.SoundBank.ExportAll(folder);
             Console.Out.WriteLine($"sounds written to {folder}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"loopline: cannot write sounds to {folder}: {e.Message}");
+            return 3;
+        }
+    }
+
+    /// <summary>Writes the game's icon as a square PNG (the release ships it for the desktop's menus).</summary>
+    public static int ExportIcon(string path, int size)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, Loopline.Platform.Files.PngFile.Encode(size, size, Loopline.Art.AppIcon.Pixels(size)));
+            Console.Out.WriteLine($"icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write the icon to {path}: {e.Message}");
             return 3;
         }
     }

@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Platform.Sdl;
+using Loopline.State;
 
 namespace Loopline.Startup;
 

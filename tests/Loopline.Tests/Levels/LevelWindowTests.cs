@@ -6,6 +6,7 @@ using Loopline.Platform;
 using Loopline.Platform.Sdl;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Loopline.Tests.Window;
 

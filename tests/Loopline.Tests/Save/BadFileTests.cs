@@ -3,6 +3,7 @@ using Loopline.Platform;
 using Loopline.Platform.Files;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,8 @@
 using Loopline.Platform;
 using Loopline.Platform.Audio;
 using Loopline.Presentation;
-using Loopline.Presentation.Sounds;
+using Loopline.Sound;
+using Loopline.Sound.Synthesis;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Sound;

@@ -1,6 +1,6 @@
 using Loopline.Platform.Audio;
 using Loopline.Platform.Files;
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Sounds;

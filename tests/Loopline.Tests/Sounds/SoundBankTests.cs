@@ -1,5 +1,5 @@
 using Loopline.Platform.Audio;
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 using Xunit;
 
 namespace Loopline.Tests.Sounds;
@@ -92,7 +92,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     public void Music_made_in_the_background_over_a_damaged_cache_is_the_built_music_and_is_cached_again()
     {
         using var folder = new Loopline.Tests.Support.TempFolder();
-        var cache = Loopline.Presentation.Sounds.MusicCache.In(folder.Path, Loopline.Platform.Files.RealFileOps.Instance);
+        var cache = Loopline.Sound.Synthesis.MusicCache.In(folder.Path, Loopline.Platform.Files.RealFileOps.Instance);
         File.WriteAllBytes(cache.FilePath, "LLMC not really a cache"u8.ToArray());
         var later = SoundBank.WithEffects();
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Loopline.Platform;
 using Loopline.Platform.Sdl;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Window;
