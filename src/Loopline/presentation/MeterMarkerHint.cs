@@ -21,8 +21,10 @@ public sealed class MeterMarkerHint : Component, IUpdates
     {
         if (note is null || Settings.getInt(Keys.HasSeenMeterMarkerHint) == 1)
             return;
-        foreach (var meter in meters)
+        // By index: a steady frame makes no garbage.
+        for (var i = 0; i < meters.Count; i++)
         {
+            var meter = meters[i];
             if (meter.neededAmount <= 0 || !meter.CheckShown || meter.Object.Parent?.Rect is not { } row)
                 continue;
             Settings.setInt(Keys.HasSeenMeterMarkerHint, 1);
