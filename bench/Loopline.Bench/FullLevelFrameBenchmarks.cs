@@ -3,11 +3,13 @@ using BenchmarkDotNet.Attributes;
 using Loopline.Credit;
 using Loopline.Drawing;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Presentation;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bench;
 
@@ -39,13 +41,13 @@ public class FullLevelFrameBenchmarks
         folder = Directory.CreateTempSubdirectory("loopline-bench-level-").FullName;
         var options = new LaunchOptions { DataFolder = folder, Headless = true, Quiet = true, Seed = 5 };
         engine = GameApp.CreateEngine(options, folder, new HeadlessBackend(paint: true));
-        GameApp.Boot(engine, ScreenCatalog.MainMenu);
+        GameApp.Boot(engine, ScreenNames.MainMenu);
         var s = engine.Settings;
         s.setInt(Keys.TutorialComplete, 0);
         s.setInt(Keys.SubmitOff, 1);
         s.setInt(Keys.TeachingNewFeature, 1);
         s.setInt(Keys.SeriesIDToLaunch, 1);
-        engine.Screens.Open(ScreenCatalog.Game);
+        engine.Screens.Open(ScreenNames.Game);
         Run(30);
 
         var spawner = engine.FindWithTag(LevelSpawner.Tag)!.Require<LevelSpawner>();

@@ -8,6 +8,7 @@ using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Presentation;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bench;
 

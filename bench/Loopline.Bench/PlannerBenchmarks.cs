@@ -1,3 +1,4 @@
+using Loopline.State;
 using BenchmarkDotNet.Attributes;
 using Loopline.Bot;
 using Loopline.Levels;

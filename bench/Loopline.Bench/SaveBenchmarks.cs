@@ -8,6 +8,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.Files;
 using Loopline.Save;
+using Loopline.State;
 using SaveRecord = Loopline.Save.Save;
 
 namespace Loopline.Bench;

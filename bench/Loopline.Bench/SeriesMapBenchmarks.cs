@@ -1,10 +1,12 @@
 using BenchmarkDotNet.Attributes;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Platform.UI;
 using Loopline.Save;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bench;
 
@@ -39,7 +41,7 @@ public class SeriesMapBenchmarks
                 writer.markSeriesComplete(s);
         }
         writer.SaveGame();
-        GameApp.Boot(engine, ScreenCatalog.SeriesList);
+        GameApp.Boot(engine, ScreenNames.SeriesList);
         engine.Settings.setInt(Keys.LockedSeries, Series + 2);
         engine.RunFrame();
         FindScroll();
@@ -56,7 +58,7 @@ public class SeriesMapBenchmarks
     [Benchmark]
     public void Build()
     {
-        engine.Screens.Open(ScreenCatalog.SeriesList);
+        engine.Screens.Open(ScreenNames.SeriesList);
         engine.RunFrame();
         engine.RunFrame();
         FindScroll();

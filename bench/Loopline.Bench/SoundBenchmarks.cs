@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 
 namespace Loopline.Bench;
 

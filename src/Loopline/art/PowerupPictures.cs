@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Levels;
 using Loopline.Platform;
+using Loopline.State;
 using static Loopline.Art.Shapes;
 
 namespace Loopline.Art;

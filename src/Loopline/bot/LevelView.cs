@@ -5,6 +5,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.World;
 using Loopline.Series;
+using Loopline.State;
 
 namespace Loopline.Bot;
 

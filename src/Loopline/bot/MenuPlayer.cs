@@ -1,9 +1,11 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Screens;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bot;
 
@@ -30,13 +32,13 @@ public sealed class MenuPlayer
     {
         switch (screen)
         {
-            case ScreenCatalog.MainMenu:
+            case ScreenNames.MainMenu:
                 return Press("PlayButton", "play", "on the main menu");
-            case ScreenCatalog.SeriesList:
+            case ScreenNames.SeriesList:
                 return SeriesMap();
-            case ScreenCatalog.Store:
+            case ScreenNames.Store:
                 return store.Decide();
-            case ScreenCatalog.Settings:
+            case ScreenNames.Settings:
                 return Press("BackButton", "back", "leave the settings");
             default:
                 if (noted != screen)

@@ -4,6 +4,7 @@ using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bot;
 

@@ -1,3 +1,4 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
@@ -73,7 +74,7 @@ public sealed class PlayBot : IInputSource
             ctx.Wait = 10;
             return;
         }
-        if (screen != ScreenCatalog.Game)
+        if (screen != ScreenNames.Game)
         {
             menus.Decide(screen);
             return;

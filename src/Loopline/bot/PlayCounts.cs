@@ -2,6 +2,7 @@ using Loopline.Credit;
 using Loopline.Platform;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bot;
 

@@ -3,6 +3,7 @@ using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bot;
 

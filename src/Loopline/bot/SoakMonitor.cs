@@ -2,6 +2,7 @@ using System.Globalization;
 using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Bot;
 

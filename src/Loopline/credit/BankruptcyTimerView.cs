@@ -3,6 +3,7 @@ using Loopline.Art;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.Widgets;
 
 namespace Loopline.Credit;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Credit;
 

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Loopline.Drawing;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Credit;
 
@@ -146,15 +148,42 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     }
 
     /// <summary>Marks the won level where the bar ended when it was won.</summary>
-    public void CreateTick()
+    public void CreateTick() => AddTick(ropeWidth - distance);
+
+    private void AddTick(float x)
     {
         var tick = Engine.CreateUi("tick", Object);
         tickTemplate?.Invoke(tick);
         var r = tick.Rect!;
         r.Anchor(0f, 0.5f);
-        r.AnchoredPosition = new Vector2(ropeWidth - distance, 0f);
+        r.AnchoredPosition = new Vector2(x, 0f);
         tick.LocalScale = Vector3.One;
         ticks.Add(tick);
+    }
+
+    /// <summary>The tick marks' places as fractions of the full bar, left to right as they were made, for the resume point.</summary>
+    public string TickMarksText() =>
+        string.Join(",", ticks.Where(t => t.Exists).Select(t => (t.Rect!.AnchoredPosition.X / ropeWidth).ToString("R", CultureInfo.InvariantCulture)));
+
+    /// <summary>
+    /// Puts back the ticks of the levels already won when a series is resumed. The places kept with the resume
+    /// point are used when they are one per won level; a resume point kept before the places were written has
+    /// only the rope spent, so the ticks share that rope evenly between the won levels.
+    /// </summary>
+    public void RestoreTicks(int levelsWon, string stored)
+    {
+        var places = stored.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(p => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : float.NaN)
+            .Where(f => float.IsFinite(f) && f is >= 0f and <= 1f).ToList();
+        if (places.Count != levelsWon)
+        {
+            places.Clear();
+            var end = Math.Clamp((ropeWidth - ropeUsedPrev) / ropeWidth, 0f, 1f);
+            for (var i = 1; i <= levelsWon; i++)
+                places.Add(1f - (1f - end) * i / levelsWon);
+        }
+        foreach (var place in places)
+            AddTick(place * ropeWidth);
     }
 
     /// <summary>Whether a lost level may offer a loan: the loan lesson has been given and there is credit left.</summary>

@@ -17,6 +17,7 @@ public sealed class BannerCollision : Component, IStarts, ITouchable
     public void OnFingerEnter()
     {
         if (dl is { isMousePressed: true })
-            dl.handleCircleCollision();
+            dl.handleCircleCollision(Object.Name.StartsWith("Top", StringComparison.Ordinal) ? RopeSpoil.TopBanner : RopeSpoil.BottomBanner,
+                Object.Rect?.ScreenRect);
     }
 }

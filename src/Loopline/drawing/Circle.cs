@@ -4,6 +4,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Drawing;
@@ -47,7 +48,16 @@ public sealed class Circle : Component, IStarts, IUpdates, ITouchable
             Engine.Destroy(Object);
     }
 
-    public void OnFingerEnter() => dl?.handleCircleCollision();
+    public void OnFingerEnter() => dl?.handleCircleCollision(RopeSpoil.Circle, ScreenBounds());
+
+    /// <summary>The disc's square on the screen, in screen pixels.</summary>
+    private Rect ScreenBounds()
+    {
+        var camera = Engine.Camera;
+        var center = camera.WorldToScreen(Object.Position);
+        var radius = (Object.Get<Loopline.Platform.World.TouchArea>()?.WorldRadius ?? 0f) * Engine.Device.Height / (2f * camera.OrthographicSize);
+        return new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2);
+    }
 
     /// <summary>A press on a circle is the cat paw's tap when the cat paw is armed; otherwise nothing.</summary>
     public void OnFingerDown()

@@ -4,6 +4,7 @@ using Loopline.Platform;
 using Loopline.Platform.World;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Drawing;
@@ -37,7 +38,13 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public bool drawingComplete;
     public ScreenObject? circleHolder;
     public Particles? linePS;
-    public Loopline.Presentation.SoundEffects? audioPlayer;
+    public Loopline.Sound.SoundEffects? audioPlayer;
+
+    /// <summary>The card that says why a rope broke, beside the touch.</summary>
+    public SpoiledRopeNote? spoiledNote;
+
+    /// <summary>What spoilt the rope under way, until the finger lifts; None while the rope is whole.</summary>
+    public RopeSpoil spoiledBy;
 
     private static readonly List<Vector3> NoPoints = new();
 
@@ -94,6 +101,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     private void StartDrawing(Vector2 position)
     {
         isMousePressed = true;
+        spoiledBy = RopeSpoil.None;
         cleanUpLine();
         var world = Engine.Camera.ScreenToWorld(position);
         if (rc is { Exists: true })
@@ -122,10 +130,12 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         linePS?.Stop();
         if (isMousePressed)
             MouseUnpress();
-        // Let go before closing during a drawing step of the tutorial: that step again, with its hint.
+        // Let go before closing during a drawing step of the tutorial: that step again, with its hint, which
+        // says what broke the rope when something did.
         if (Settings.getInt(Keys.TutorialComplete) == 1 && Settings.getInt(Keys.DrawingOn) == 1
             && Settings.getInt(Keys.PlayerHasDrawnThisStep) == 0 && !drawingComplete)
-            tutorialControllerObject?.handleStepBack();
+            tutorialControllerObject?.handleStepBack(spoiledBy);
+        spoiledBy = RopeSpoil.None;
     }
 
     /// <summary>One point a frame, moving or not; the length grows by the screen distance from the point before.</summary>
@@ -199,11 +209,13 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         Engine.Destroy(rc, 0.1f);
     }
 
-    /// <summary>The finger touched a circle or a banner: the rope is lost and the circles shake.</summary>
-    public void handleCircleCollision()
+    /// <summary>The finger touched a circle or a banner: the rope is lost, the circles shake and a card says why.</summary>
+    public void handleCircleCollision(RopeSpoil spoil = RopeSpoil.Circle, Rect? touched = null)
     {
         if (!isMousePressed)
             return;
+        spoiledBy = spoil;
+        spoiledNote?.Show(RopeSpoilTexts.For(spoil), Engine.Touch.Position, touched);
         linePS?.Stop();
         StartSequence(nameof(ShakeCircles));
         Engine.Device.Vibrate();

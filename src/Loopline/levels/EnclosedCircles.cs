@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.State;
 
 namespace Loopline.Levels;
 

@@ -1,4 +1,5 @@
 using Loopline.Platform;
+using Loopline.State;
 
 namespace Loopline.Levels;
 

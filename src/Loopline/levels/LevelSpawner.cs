@@ -9,6 +9,7 @@ using Loopline.Powerups;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Levels;
@@ -59,7 +60,7 @@ public sealed class LevelSpawner : Component, IAwakes
     public PowerupBar? powerupController;
     public ScreenObject? saveStateManager;
     public ScreenObject? loadStateManager;
-    public Loopline.Presentation.SoundEffects? audioPlayer;
+    public Loopline.Sound.SoundEffects? audioPlayer;
 
     /// <summary>Counts the levels built on this screen, so a clearing that outlives its level leaves the next alone.</summary>
     private int levelsBuilt;

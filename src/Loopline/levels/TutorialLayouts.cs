@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loopline.Platform;
+using Loopline.State;
 
 namespace Loopline.Levels;
 

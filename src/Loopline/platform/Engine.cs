@@ -7,7 +7,7 @@ namespace Loopline.Platform;
 
 /// <summary>
 /// The game's engine: services, screens and the frame loop. One frame is, in order:
-/// 1) read input; 2) deliver touch notifications; 3) start newly created components; 4) updates, in
+/// 1) read input; 2) deliver touch notifications and keyboard presses of buttons; 3) start newly created components; 4) updates, in
 /// creation order; 5) resume timed sequences waiting for the next frame or whose seconds are up; 6) draw
 /// world then interface; 7) resume sequences waiting for the end of the frame; 8) apply destroys and screen
 /// changes, and write the settings file if it changed. Everything runs on one thread.
@@ -19,7 +19,8 @@ public sealed class Engine
     // Made once: a method group turned into a delegate every frame is garbage every frame.
     private readonly Action<ICanvas> paint;
     private Screen? callbackScreen;
-    private bool quit;
+    // Set from any thread (a quit signal); the loop reads it between frames.
+    private volatile bool quit;
 
     public Engine(EngineOptions options, IBackend backend)
     {
@@ -39,6 +40,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(Time);
         Objects = new ObjectRegistry(this);
         Touches = new TouchDispatcher(this);
+        Focus = new UI.KeyboardFocus(this);
         Renderer = new Renderer(this);
         paint = Renderer.Paint;
         Screens = new Screens(this);
@@ -60,6 +62,9 @@ public sealed class Engine
     public SequenceRunner Sequences { get; }
     public ObjectRegistry Objects { get; }
     public TouchDispatcher Touches { get; }
+
+    /// <summary>The keyboard's focus ring over the buttons (step 2, after the touches).</summary>
+    public UI.KeyboardFocus Focus { get; }
     public Renderer Renderer { get; }
     public Screens Screens { get; }
     public AudioService Audio { get; }
@@ -77,8 +82,11 @@ public sealed class Engine
 
     public bool QuitRequested => quit || backend.QuitRequested;
 
-    /// <summary>Asks the loop to end after this frame.</summary>
+    /// <summary>Asks the loop to end after this frame. Safe to call from another thread.</summary>
     public void Quit() => quit = true;
+
+    /// <summary>Raised once when the game ends, before the settings are written for the last time.</summary>
+    public event Action? Stopping;
 
     internal void OnButtonClicked(Button b) => ButtonClicked?.Invoke(b);
 
@@ -104,6 +112,8 @@ public sealed class Engine
 
     public void Shutdown()
     {
+        Stopping?.Invoke();
+        Stopping = null;
         Settings.Flush();
         Audio.Close();
         backend.Close();
@@ -124,6 +134,7 @@ public sealed class Engine
         InputSource?.Fill(this, input);
         // 2) touches
         Touches.Dispatch(input);
+        Focus.Update();
         // 3) starts
         Objects.StartPending();
         // 4) updates
@@ -289,8 +300,17 @@ public sealed class Engine
     {
         var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(ScreenshotFolder, fileName);
         var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A screenshot is never worth the game: a folder that cannot be made is logged and play goes on.
+            Log.Write($"screenshot folder {dir} cannot be used ({e.Message})");
+            return false;
+        }
         return backend.SaveScreenshot(path);
     }
 

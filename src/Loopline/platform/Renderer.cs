@@ -37,6 +37,9 @@ public sealed class Renderer
         return canvases;
     }
 
+    /// <summary>Drawn over everything on every screen, last (notices that belong to no one screen).</summary>
+    public Action<ICanvas>? Overlay { get; set; }
+
     internal void Paint(ICanvas canvas)
     {
         var device = engine.Device;
@@ -46,6 +49,8 @@ public sealed class Renderer
         var ordered = CanvasesInOrder();
         for (var i = 0; i < ordered.Count; i++)
             PaintUi(canvas, ordered[i].Object);
+        engine.Focus.Draw(canvas);
+        Overlay?.Invoke(canvas);
     }
 
     private void PaintWorld(ICanvas canvas)

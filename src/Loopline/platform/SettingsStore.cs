@@ -88,29 +88,26 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    /// <summary>Reads the file. A missing file is an empty store; a damaged one is kept aside, logged, and the store starts empty.</summary>
+    /// <summary>
+    /// Reads the file. A missing file is an empty store. A file that cannot be used (damaged, unreadable, too
+    /// large, or a folder in its place) is kept aside under a new name, logged, and the store starts empty;
+    /// when even the rename fails it stays untouched and the store never writes over it this session.
+    /// </summary>
     public void Load()
     {
         entries.Clear();
         IsDirty = false;
         Generation = 0;
         LoadResult = SettingsLoad.Missing;
+        KeptInPlace = false;
         if (Path is null)
             return;
         DurableFile.RemoveLeftovers(ops, Path);
-        if (!ops.Exists(Path))
+        if (!DurableFile.Present(ops, Path))
             return;
-        byte[] bytes;
-        try
-        {
-            bytes = ops.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"settings file could not be read ({e.Message}); using defaults");
-            return;
-        }
-        if (TryParse(bytes, entries, out var generation, out var reason))
+        var bytes = DurableFile.ReadCapped(ops, Path, MaxFileBytes, out var reason);
+        var generation = 0L;
+        if (bytes is not null && TryParse(bytes, entries, out generation, out reason))
         {
             Generation = generation;
             LoadResult = SettingsLoad.Read;
@@ -119,12 +116,31 @@ public sealed class SettingsStore
         entries.Clear();
         LoadResult = SettingsLoad.Damaged;
         var aside = DurableFile.KeepAside(ops, Path, utcNow());
+        KeptInPlace = aside is null;
+        WriteProblem = KeptInPlace ? StuckProblem : null;
         log.Write(aside is null
-            ? $"settings file is damaged ({reason}) and could not be moved aside; using defaults"
+            ? $"settings file is damaged ({reason}) and could not be moved aside; it is kept as it is and the settings are not written"
             : $"settings file is damaged ({reason}); kept aside as {System.IO.Path.GetFileName(aside)}, using defaults");
         // The defaults get written at the next flush, now that the damaged file is safe under its new name.
         IsDirty = aside is not null;
     }
+
+    private const string StuckProblem = "the settings file is damaged and can't be moved aside";
+
+    /// <summary>A settings file is never this large; a bigger one is damaged and is not read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// A damaged file could not be moved aside: it stays as it is, and nothing is written over it until the
+    /// game starts again (the save file still carries the settings).
+    /// </summary>
+    public bool KeptInPlace { get; private set; }
+
+    /// <summary>How many times the file was written this session.</summary>
+    public long SuccessfulWrites { get; private set; }
+
+    /// <summary>Why the settings cannot reach the disk right now, or null when the last write worked.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>Called by the loop at the end of every frame; writes at most about once a second.</summary>
     public void EndOfFrame(float deltaSeconds)
@@ -139,11 +155,19 @@ public sealed class SettingsStore
     {
         if (!IsDirty || Path is null)
             return true;
+        if (KeptInPlace)
+        {
+            WriteProblem = StuckProblem;
+            LastWriteFailed = true;
+            return false;
+        }
         try
         {
             DurableFile.Write(ops, Path, Serialize());
             IsDirty = false;
             LastWriteFailed = false;
+            WriteProblem = null;
+            SuccessfulWrites++;
             secondsSinceWrite = 0;
             return true;
         }
@@ -152,6 +176,7 @@ public sealed class SettingsStore
             if (!LastWriteFailed)
                 log.Write($"settings could not be written ({e.Message}); will try again");
             LastWriteFailed = true;
+            WriteProblem = DiskProblem.Describe(e);
             secondsSinceWrite = 0;
             return false;
         }
@@ -190,7 +215,10 @@ public sealed class SettingsStore
         return Flush();
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(Tree(), SettingsJson.Default.JsonObject);
+
+    /// <summary>The file's content as a tree, keys in ordinal order so that the same settings give the same bytes.</summary>
+    internal JsonObject Tree()
     {
         var values = new JsonObject();
         foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -203,8 +231,7 @@ public sealed class SettingsStore
             };
         }
         // "generation" is new; readers that do not know it skip it.
-        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
-        return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
+        return new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
@@ -267,15 +294,9 @@ public sealed class SettingsStore
         // Floats are written as numbers, and NaN or infinities as the named literals in strings.
         var element = value.GetValue<JsonElement>();
         return element.ValueKind == JsonValueKind.String
-            ? JsonSerializer.Deserialize<float>(element.GetRawText(), WriteOptions)
+            ? JsonSerializer.Deserialize(element.GetRawText(), SettingsJson.Default.Single)
             : element.GetSingle();
     }
-
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     internal enum Kind : byte { Int, Float, Text }
 

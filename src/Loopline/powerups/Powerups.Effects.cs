@@ -6,6 +6,7 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Powerups;
 

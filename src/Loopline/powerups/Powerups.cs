@@ -1,11 +1,14 @@
 using System.Globalization;
 using Loopline.Drawing;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
+using Loopline.Sound;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Powerups;
 

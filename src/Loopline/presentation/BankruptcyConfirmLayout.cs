@@ -3,7 +3,8 @@ using Loopline.Art;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 
 namespace Loopline.Presentation;
 

@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Presentation;
 

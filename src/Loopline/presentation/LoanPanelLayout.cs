@@ -5,7 +5,8 @@ using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 
 namespace Loopline.Presentation;
 

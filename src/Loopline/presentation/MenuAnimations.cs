@@ -1,8 +1,10 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Presentation;
 
@@ -58,7 +60,7 @@ public sealed class MenuAnimations : Component, IStarts, IUpdates
     public void Update()
     {
         // The frame that notices still runs to its end.
-        if (Settings.getInt(Keys.TutorialComplete) == 0 && Engine.Screens.Active?.Name == ScreenCatalog.Game)
+        if (Settings.getInt(Keys.TutorialComplete) == 0 && Engine.Screens.Active?.Name == ScreenNames.Game)
             Enabled = false;
 
         var dt = Time.Delta;

@@ -6,7 +6,9 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Series;
 using Loopline.Startup;
-using static Loopline.Presentation.PanelKit;
+using Loopline.State;
+using Loopline.Widgets;
+using static Loopline.Widgets.PanelKit;
 
 namespace Loopline.Presentation;
 
@@ -106,7 +108,7 @@ public static class SeriesEndLayout
     {
         var left = width * 0.1f;
         var barTop = -top - 62f;
-        Picture(engine, background, CircleColors.Name(color) + "Pot", PowerupPictures.ColorTopUp(color, Loopline.Startup.Preferences.Current(engine).ColorMarks), new Vector2(0, 1), new Vector2(0, 0.5f),
+        Picture(engine, background, CircleColors.Name(color) + "Pot", PowerupPictures.ColorTopUp(color, Loopline.State.Preferences.Current(engine).ColorMarks), new Vector2(0, 1), new Vector2(0, 0.5f),
             new Vector2(left - 8, -top - 20), new Vector2(76, 76));
         var counterBox = Box(engine, background, CircleColors.Name(color) + "Counter", new Vector2(0, 1), new Vector2(0, 0.5f),
             new Vector2(left + 80, -top - 20), new Vector2(200, 64));

@@ -2,10 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Loopline.Credit;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Platform.World;
+using Loopline.Sound;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Presentation;

@@ -1,3 +1,4 @@
+using Loopline.State;
 using Loopline.Bot;
 using Loopline.Levels;
 using Loopline.Platform;
@@ -36,10 +37,10 @@ public sealed class PlanningStage
         var engine = GameApp.CreateEngine(options, folder, new HeadlessBackend());
         try
         {
-            GameApp.Boot(engine, Screens.ScreenCatalog.FingerTrail);
+            GameApp.Boot(engine, Navigation.ScreenNames.FingerTrail);
             SeriesLaunch.Prepare(engine.Settings, 12);
             engine.Settings.setInt(Keys.TutorialComplete, 0);
-            engine.Screens.Open(Screens.ScreenCatalog.Game);
+            engine.Screens.Open(Navigation.ScreenNames.Game);
             engine.RunFrame();
             engine.RunFrame();
             var view = new LevelView(engine);

@@ -1,3 +1,4 @@
+using Loopline.State;
 using ScottPlot;
 
 namespace Loopline.Report;

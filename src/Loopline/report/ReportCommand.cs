@@ -1,3 +1,4 @@
+using Loopline.State;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;

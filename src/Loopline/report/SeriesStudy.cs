@@ -1,3 +1,4 @@
+using Loopline.State;
 using Loopline.Bot;
 using Loopline.Credit;
 using Loopline.Levels;

@@ -1,4 +1,5 @@
 using Loopline.Levels;
+using Loopline.State;
 using MessagePack;
 
 namespace Loopline.Save;

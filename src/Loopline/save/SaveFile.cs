@@ -17,12 +17,22 @@ public sealed class SaveFile
 {
     public const string FileName = "gamesave.save";
 
+    /// <summary>
+    /// Far above any real save (a thousand levels of forty circles take well under 2 MiB); a larger file is
+    /// damaged and is not read.
+    /// </summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private static readonly ConditionalWeakTable<Engine, SaveFile> PerEngine = new();
 
     private readonly IFileOps files;
     private readonly GameClock clock;
+    private readonly SettingsStore? settings;
     private Save? unsaved;
     private bool damagedInPlace;
+    private string? writeProblem;
+    private string? startProblem;
+    private long settingsWritesAtStart;
 
     /// <param name="settings">The stored settings committed with every save; null when there are none.</param>
     public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, SettingsStore? settings = null)
@@ -31,6 +41,7 @@ public sealed class SaveFile
         this.files = files;
         Log = log;
         this.clock = clock;
+        this.settings = settings;
         Commit = new ProgressCommit(Path, files, settings);
     }
 
@@ -48,6 +59,29 @@ public sealed class SaveFile
     /// <summary>A write failed and the newest record lives only in memory.</summary>
     public bool HasUnsavedRecord => unsaved is not null;
 
+    /// <summary>
+    /// Why progress cannot reach the disk right now, in the player's words ("the disk is full"), or null when
+    /// the last writes worked. Shown on screen until a save succeeds.
+    /// </summary>
+    public string? CannotSaveBecause
+    {
+        get
+        {
+            if (startProblem is not null && settings is not null && settings.SuccessfulWrites > settingsWritesAtStart)
+                startProblem = null;
+            return writeProblem ?? settings?.WriteProblem ?? startProblem;
+        }
+    }
+
+    /// <summary>Start-up found the data folder cannot be written to; the notice shows until a write works.</summary>
+    public void NoteStartProblem(string reason)
+    {
+        startProblem = reason;
+        settingsWritesAtStart = settings?.SuccessfulWrites ?? 0;
+    }
+
+    private const string StuckProblem = "the save file is damaged and can't be moved aside";
+
     /// <summary>The commit of save and settings that every write goes through.</summary>
     public ProgressCommit Commit { get; }
 
@@ -62,6 +96,8 @@ public sealed class SaveFile
         DurableFile.RemoveLeftovers(files, Path);
         var status = ReadDisk(Path, files, Log, clock, out var save, out var stuck);
         damagedInPlace |= stuck;
+        if (stuck)
+            writeProblem = StuckProblem;
         if (save is not null)
             Commit.Adopt(save.generation);
         ProgressCommit.Reconcile(save, settings, Log);
@@ -102,7 +138,9 @@ public sealed class SaveFile
         if (damagedInPlace && !MoveDamagedAside())
         {
             unsaved = save;
-            Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
+            if (writeProblem != StuckProblem)
+                Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
+            writeProblem = StuckProblem;
             return false;
         }
         try
@@ -112,16 +150,55 @@ public sealed class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unsaved = save;
-            Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
+            // Retries while the disk stays full say nothing new; the first failure in a row is logged.
+            if (writeProblem is null)
+                Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
+            writeProblem = DiskProblem.Describe(e);
             return false;
         }
         unsaved = null;
+        writeProblem = null;
+        startProblem = null;
         return true;
+    }
+
+    /// <summary>How often a record that could not be written is tried again, in seconds of play.</summary>
+    public const float RetrySeconds = 5f;
+
+    private float sinceRetry;
+
+    /// <summary>
+    /// Called at the end of every frame: while a record waits in memory, it is written again every few
+    /// seconds, so progress reaches the disk (and the notice goes) as soon as there is room again.
+    /// </summary>
+    public void RetryWhenDue(float deltaSeconds)
+    {
+        if (unsaved is null)
+        {
+            sinceRetry = 0f;
+            return;
+        }
+        sinceRetry += deltaSeconds;
+        if (sinceRetry < RetrySeconds)
+            return;
+        sinceRetry = 0f;
+        if (Write(unsaved))
+            Log.Write("progress saved again");
+    }
+
+    /// <summary>
+    /// The game ends: a record that could not be written yet gets one more try, committed with the settings.
+    /// Otherwise the save on disk is already the newest and the settings are written by the engine's own end.
+    /// </summary>
+    public void WriteOnQuit()
+    {
+        if (unsaved is { } record)
+            Write(record);
     }
 
     private bool MoveDamagedAside()
     {
-        if (!files.Exists(Path) || DurableFile.KeepAside(files, Path, clock.UtcNow) is not null)
+        if (!DurableFile.Present(files, Path) || DurableFile.KeepAside(files, Path, clock.UtcNow) is not null)
             damagedInPlace = false;
         return !damagedInPlace;
     }
@@ -130,20 +207,13 @@ public sealed class SaveFile
     {
         save = null;
         damagedInPlace = false;
-        if (!files.Exists(path))
+        if (!DurableFile.Present(files, path))
             return SaveFileStatus.Missing;
-        string reason;
-        try
+        var bytes = DurableFile.ReadCapped(files, path, MaxFileBytes, out var reason);
+        if (bytes is not null && SaveFileCodec.TryDecode(bytes, out var decoded, out reason))
         {
-            if (SaveFileCodec.TryDecode(files.ReadAllBytes(path), out var decoded, out reason))
-            {
-                save = decoded;
-                return SaveFileStatus.Present;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "it could not be read: " + e.Message;
+            save = decoded;
+            return SaveFileStatus.Present;
         }
         var aside = DurableFile.KeepAside(files, path, clock.UtcNow);
         if (aside is null)

@@ -1,12 +1,13 @@
 using Loopline.Levels;
+using Loopline.State;
 
 namespace Loopline.Save;
 
 /// <summary>
 /// The ways the game records and reads its progress, each as one call on the screen's writer and reader.
-/// After a successful write both managers reload from the file. After a failed write they do not: the new
-/// series or level stays in the writer and the reader takes the writer's record, so play goes on with it
-/// and the next write stores it; reloading the older file would drop it from memory.
+/// After a write both managers go on with the record that was written, as it is in memory. After a failed
+/// write that record is still the one to play with: the new series or level stays in the writer and the
+/// reader, and the next write stores it; reloading the older file would drop it from memory.
 /// </summary>
 public static class SaveFlows
 {
@@ -63,12 +64,13 @@ public static class SaveFlows
 
     private static bool WriteThenReload(SaveStateManager writer, LoadStateManager reader)
     {
-        if (writer.SaveGame())
-        {
-            LoadBoth(writer, reader);
-            return true;
-        }
-        reader.Adopt(writer.CreateSaveGameObject());
-        return false;
+        // The record just written is what the file now holds: both managers take it as it is in memory
+        // rather than reading the whole file back and decoding it again in the same frame.
+        var written = writer.SaveGame();
+        var record = writer.CreateSaveGameObject();
+        reader.Adopt(record);
+        if (written)
+            writer.populateSaveState(record);
+        return written;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Loopline.Levels;
 using Loopline.Platform;
+using Loopline.State;
 
 namespace Loopline.Save;
 

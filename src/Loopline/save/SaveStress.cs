@@ -1,6 +1,7 @@
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.Files;
+using Loopline.State;
 
 namespace Loopline.Save;
 

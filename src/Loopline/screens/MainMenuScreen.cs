@@ -1,10 +1,12 @@
 using System.Numerics;
 using Loopline.Art;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
+using Loopline.Sound;
 using Loopline.Startup;
-using static Loopline.Startup.ScreenWidgets;
+using static Loopline.Widgets.ScreenWidgets;
 
 namespace Loopline.Screens;
 
@@ -30,7 +32,7 @@ public static class MainMenuScreen
         settings.AddClick(navigation.GoToSettings);
 
         engine.CreateObject("MenuAnimations").Add(animations);
-        ScreenSound.AddToMainMenu(engine, navigation);
+        ScreenSound.AddToMainMenu(engine, navigation.TriggerGameMusic);
     }
 
     /// <summary>

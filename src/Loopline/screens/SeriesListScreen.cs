@@ -1,11 +1,12 @@
 using System.Numerics;
 using Loopline.Art;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
-using static Loopline.Startup.ScreenWidgets;
+using static Loopline.Widgets.ScreenWidgets;
 
 namespace Loopline.Screens;
 
@@ -75,10 +76,10 @@ public static class SeriesListScreen
             labelContainer = content,
             canvas = canvas,
             scrollView = scroller,
-            blackCircle = CirclePictures.Circle(Levels.ColorId.Black),
-            redCircle = CirclePictures.Circle(Levels.ColorId.Red),
-            whiteblackCircle = CirclePictures.Circle(Levels.ColorId.White),
-            yellowCircle = CirclePictures.Circle(Levels.ColorId.Yellow),
+            blackCircle = CirclePictures.Circle(State.ColorId.Black),
+            redCircle = CirclePictures.Circle(State.ColorId.Red),
+            whiteblackCircle = CirclePictures.Circle(State.ColorId.White),
+            yellowCircle = CirclePictures.Circle(State.ColorId.Yellow),
             tutorialUI = tutorial,
             sceneController = navigation,
             saveStateManager = writer,
@@ -89,7 +90,7 @@ public static class SeriesListScreen
         locker.labelDisplayer = displayer;
         locker.unlockingButton = lockButton;
         engine.CreateObject("SeriesLocker").Add(locker);
-        Loopline.Presentation.ScreenSound.Add(engine, keepMusicPlaying: true).Quiet(lockButton);
+        Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true).Quiet(lockButton);
     }
 
     /// <summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Loopline.Art;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Store;
-using static Loopline.Startup.ScreenWidgets;
+using static Loopline.Widgets.ScreenWidgets;
 using StoreLogic = Loopline.Store.Store;
 
 namespace Loopline.Screens;
@@ -40,7 +42,7 @@ public static class StoreScreen
 
         engine.CreateObject("Store").Add(store);
         engine.CreateObject("StoreUIPosition").Add(layout);
-        Loopline.Presentation.ScreenSound.AddToStore(engine, store);
+        Loopline.Sound.ScreenSound.AddToStore(engine, store);
     }
 
     private static void BuildList(Engine engine, ScreenObject canvas, StoreLogic store, StoreUIPosition layout)
@@ -167,8 +169,10 @@ public static class StoreScreen
         store.confirmText = Label(engine, card, "QuestionText", "", 58, Palette.Ink, Top, Top, new Vector2(0, -190), new Vector2(760, 190));
         var yes = PillButton(engine, card, "YesButton", ButtonPictures.Primary, "Yes", 330, Bottom, Bottom, new Vector2(185, 50));
         yes.AddClick(store.ConfirmPurchase);
+        yes.IsDefault = true;
         var no = PillButton(engine, card, "NoButton", ButtonPictures.Danger, "No", 330, Bottom, Bottom, new Vector2(-185, 50));
         no.AddClick(store.DenyPurchase);
+        no.IsCancel = true;
         store.confirmCanvas = confirm;
     }
 }

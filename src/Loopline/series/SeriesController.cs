@@ -1,11 +1,13 @@
 using System.Globalization;
 using Loopline.Credit;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Series;
 
@@ -163,6 +165,8 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         {
             meter.SetRopeLength(TOTAL_ROPE);
             meter.RestoreRopeUsed(point.RopeUsedPrev);
+            if (!point.FreshStart)
+                meter.RestoreTicks(point.Level, Settings.getString(Keys.RopeTickMarks));
         }
         ShowCounter();
         if (point.FreshStart)
@@ -202,6 +206,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         Settings.setInt(Keys.NextLevelToComplete, 0);
         Settings.setFloat(Keys.RopeUsedPrev, 0f);
+        Settings.setString(Keys.RopeTickMarks, "");
         ResumePoint.Release(Settings);
     }
 
@@ -252,6 +257,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         var a = LEVELS_COMPLETED;
         Settings.setInt(Keys.NextLevelToComplete, a + 1);
         Settings.setFloat(Keys.RopeUsedPrev, Meter?.StoredRopeUsed() ?? 0f);
+        Settings.setString(Keys.RopeTickMarks, Meter?.TickMarksText() ?? "");
         ResumePoint.Claim(Settings);
         LEVELS_COMPLETED++;
         ShowCounter();

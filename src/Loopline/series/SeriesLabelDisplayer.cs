@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Loopline.Art;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Series;
 
@@ -32,7 +34,7 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
     public Func<ScreenObject, ScreenObject>? circleConnector;
     public ScreenObject? tutorialUI;
     public SceneController? sceneController;
-    public Loopline.Presentation.SoundEffects? audioPlayer;
+    public Loopline.Sound.SoundEffects? audioPlayer;
     public ScreenObject? saveStateManager;
     public ScreenObject? loadStateManager;
     public ScreenObject? lockButton;

@@ -1,6 +1,8 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Series;
 

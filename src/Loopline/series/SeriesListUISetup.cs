@@ -3,6 +3,8 @@ using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
+using Loopline.Widgets;
 
 namespace Loopline.Series;
 

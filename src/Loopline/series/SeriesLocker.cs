@@ -3,6 +3,7 @@ using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Series;
 
@@ -19,7 +20,7 @@ public sealed class SeriesLocker : Component, IStarts
     public LoadStateManager? loadStateManager;
     public int costToUnlock = 100;
     public SeriesLabelDisplayer? labelDisplayer;
-    public Loopline.Presentation.SoundEffects? audioPlayer;
+    public Loopline.Sound.SoundEffects? audioPlayer;
     public Text? coinsDisplay;
 
     private bool unlocked;

@@ -16,20 +16,45 @@ public static class DataFolder
         return Path.Combine(root, "loopline");
     }
 
-    /// <summary>Creates the folder and proves it can be written; null when fine, else one clear line.</summary>
+    /// <summary>Creates the folder when missing; null when it is there, else one clear line (the game cannot start).</summary>
     public static string? Check(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"cannot use the data folder {folder}: {e.Message}";
+        }
+    }
+
+    /// <summary>
+    /// Proves the folder takes a new file; null when it does, else the reason in the player's words. A full
+    /// disk or a read-only folder does not stop the game: it plays, and says that progress cannot be saved.
+    /// </summary>
+    public static string? WriteProblem(string folder)
+    {
+        var probe = Path.Combine(folder, ".write-test");
+        try
+        {
+            File.WriteAllText(probe, "ok");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Platform.Files.DiskProblem.Describe(e);
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 }

@@ -1,4 +1,6 @@
+using Loopline.Navigation;
 using Loopline.Platform;
+using Loopline.State;
 
 namespace Loopline.Startup;
 

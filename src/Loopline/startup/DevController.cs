@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Save;
+using Loopline.State;
 
 namespace Loopline.Startup;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Save;
@@ -17,7 +18,7 @@ public sealed class DeveloperTools
         if (additive)
             return;
         engine.CreateObject("ScreenCapture").Add(new ScreenCapture());
-        var wantsButton = screen.Name == Loopline.Screens.ScreenCatalog.Settings;
+        var wantsButton = screen.Name == Loopline.Navigation.ScreenNames.Settings;
         if (!wantsButton && !demoPending)
             return;
         var dev = BuildDevController(engine, wantsButton);

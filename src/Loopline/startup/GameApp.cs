@@ -1,6 +1,7 @@
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Platform.Raylib;
+using Loopline.Platform.Sdl;
 using Loopline.Screens;
 
 namespace Loopline.Startup;
@@ -10,7 +11,11 @@ public static class GameApp
 {
     public const string Title = "Loopline";
 
-    public static int Run(LaunchOptions options)
+    /// <param name="attach">
+    /// What the entry adds to the engine before the loop runs (the play bot, frame statistics); the function it
+    /// returns is called when the loop ends and gives the exit code.
+    /// </param>
+    public static int Run(LaunchOptions options, Func<Engine, LaunchOptions, Func<int>?>? attach = null)
     {
         if (options.Bot && options.ScriptFile is not null)
         {
@@ -19,16 +24,19 @@ public static class GameApp
         }
         var folder = options.DataFolder ?? DataFolder.Default();
         if (DataFolder.Check(folder) is { } problem)
-        {
-            Console.Error.WriteLine($"loopline: {problem}");
-            return 3;
-        }
+            return Fatal(options, problem, 3);
+        // Before any file is read: a second copy on this folder stops here, having touched nothing.
+        using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
+        if (folderLock is null)
+            return Fatal(options, lockProblem, 3);
         IBackend backend;
         try
         {
             backend = options.Headless
                 ? new HeadlessBackend()
-                : new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+                : options.OldWindowBackend
+                    ? new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title))
+                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title) { Icon = Loopline.Art.AppIcon.Pixels });
         }
         catch (WindowUnavailableException e)
         {
@@ -36,6 +44,14 @@ public static class GameApp
             return 3;
         }
         var engine = CreateEngine(options, folder, backend);
+        if (DataFolder.WriteProblem(folder) is { } cannotWrite)
+        {
+            engine.Log.Write($"the data folder {folder} cannot be written to ({cannotWrite}); playing on without saving until it can");
+            Loopline.Save.SaveFile.For(engine).NoteStartProblem(cannotWrite);
+        }
+        using var signals = QuitSignals.Register(engine);
+        if (backend is SdlBackend window)
+            WindowPreferences.Attach(engine, window, restore: !options.WindowSizeGiven);
         if (options.ScriptFile is { } scriptFile)
         {
             try
@@ -50,12 +66,27 @@ public static class GameApp
             }
         }
         Boot(engine, options.FirstScreen);
-        var session = Loopline.Bot.BotSession.Start(engine, options);
+        var finish = attach?.Invoke(engine, options);
         engine.Run(options.Frames);
-        return session?.Finish() ?? 0;
+        if (signals.Received is { } signal)
+            engine.Log.Write($"ended by {signal}: the settings and the save are written");
+        return finish?.Invoke() ?? 0;
     }
 
-    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend)
+    /// <summary>
+    /// An error that stops the game before it starts: one line on standard error with its exit code, and
+    /// for a desktop player, who never sees that, the same words in a message box when there is a display.
+    /// </summary>
+    private static int Fatal(LaunchOptions options, string problem, int exitCode)
+    {
+        Console.Error.WriteLine($"loopline: {problem}");
+        if (!options.Headless && !options.OldWindowBackend)
+            SdlBackend.ShowError(Title, $"Loopline cannot start: {problem}");
+        return exitCode;
+    }
+
+    /// <param name="files">The file system the engine reads and writes through; null is the real disk.</param>
+    public static Engine CreateEngine(LaunchOptions options, string folder, IBackend backend, Platform.Files.IFileOps? files = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -67,9 +98,14 @@ public static class GameApp
             SimulatedClockStart = options.Headless ? DateTime.UtcNow : null,
             EchoLog = !options.Quiet,
             ScreenshotFolder = options.ScreenshotFolder,
+            Files = files ?? Platform.Files.RealFileOps.Instance,
         }, backend);
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(options.Demo).AfterBuild;
+        Loopline.Save.SaveNotice.Attach(engine);
+        var saveFile = Loopline.Save.SaveFile.For(engine);
+        engine.Stopping += saveFile.WriteOnQuit;
+        engine.FrameEnded += () => saveFile.RetryWhenDue(engine.Time.UnscaledDelta);
         return engine;
     }
 
@@ -80,6 +116,7 @@ public static class GameApp
         ApplicationStart.RunStartUp(engine, saveFileExists, StartUpChecks.HasCompletedSeries(engine));
         Loopline.Series.FinishedSeriesMend.Apply(engine);
         engine.Start(firstScreen ?? ScreenCatalog.FirstScreen);
+        SerializerWarmUp.AfterFirstFrame(engine);
     }
 
     /// <summary>Writes every synthesized clip as a WAV file, for listening to them outside the game.</summary>
@@ -88,13 +125,31 @@ public static class GameApp
         try
         {
             Directory.CreateDirectory(folder);
-            Loopline.Presentation.Sounds.SoundBank.ExportAll(folder);
+            Loopline.Sound.Synthesis.SoundBank.ExportAll(folder);
             Console.Out.WriteLine($"sounds written to {folder}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"loopline: cannot write sounds to {folder}: {e.Message}");
+            return 3;
+        }
+    }
+
+    /// <summary>Writes the game's icon as a square PNG (the release ships it for the desktop's menus).</summary>
+    public static int ExportIcon(string path, int size)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, Loopline.Platform.Files.PngFile.Encode(size, size, Loopline.Art.AppIcon.Pixels(size)));
+            Console.Out.WriteLine($"icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write the icon to {path}: {e.Message}");
             return 3;
         }
     }

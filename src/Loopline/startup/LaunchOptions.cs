@@ -16,6 +16,12 @@ public sealed record LaunchOptions
     public (int Left, int Bottom, int Right, int Top) SafeInsets { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The window size came from the command line, so the one kept from the last game is not restored.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>The old window backend, kept for side-by-side measurements only.</summary>
+    public bool OldWindowBackend { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public long? Frames { get; init; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Store;
 

@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Startup;
+using Loopline.State;
 using T = Loopline.Tutorial.TutorialTexts;
 
 namespace Loopline.Tutorial;

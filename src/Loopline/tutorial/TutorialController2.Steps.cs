@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Startup;
+using Loopline.State;
 using T = Loopline.Tutorial.TutorialTexts;
 
 namespace Loopline.Tutorial;
@@ -132,7 +133,9 @@ public sealed partial class TutorialController2
         if (handlingBadDrawing)
         {
             handlingBadDrawing = false;
-            return badDrawing;
+            var spoil = spoiledRope;
+            spoiledRope = Loopline.Drawing.RopeSpoil.None;
+            return spoil == Loopline.Drawing.RopeSpoil.None ? badDrawing : T.SpoiledRope(spoil);
         }
         if (handlingNotEnoughColor)
         {

@@ -7,7 +7,9 @@ using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Powerups;
 using Loopline.Presentation;
+using Loopline.Sound;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tutorial;
 
@@ -51,6 +53,9 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public ScreenObject? levelCounter;
     public PulseController? pulseControllerObject;
     public bool handlingBadDrawing;
+
+    /// <summary>What broke the rope that sent the tutorial a step back (None: it was let go unclosed).</summary>
+    public Loopline.Drawing.RopeSpoil spoiledRope;
     public bool handlingNotEnoughColor;
     public bool listenForTap;
     public ScreenObject? shrinkPowerUpIcon;
@@ -246,10 +251,14 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
             ShowStep(next);
     }
 
-    /// <summary>The drawing step before this one again, with its reminder to close the rope.</summary>
-    public void handleStepBack()
+    /// <summary>
+    /// The drawing step before this one again, with its reminder to close the rope; when the rope broke on a
+    /// circle or a banner, Mr. Gusto says that instead, since closing the rope was not what went wrong.
+    /// </summary>
+    public void handleStepBack(Loopline.Drawing.RopeSpoil spoiledBy = Loopline.Drawing.RopeSpoil.None)
     {
         handlingBadDrawing = true;
+        spoiledRope = spoiledBy;
         currentStep -= 2;
         handleStepThrough();
     }

@@ -24,7 +24,7 @@ public static class TutorialTexts
     public const string Step5 = "Drag your finger around the circle to collect it with your rope.";
     public const string Step6 = "Now, make the ends of the rope meet to collect the circle!";
     public const string Step7 = "Tap on the car to drive to the next level!";
-    public const string Step8 = "The color meters display below to show how much of each color you need to complete the level.";
+    public const string Step8 = "The color meters display above to show how much of each color you need to complete the level.";
     public const string Step9 = "You can collect multiple circles with your rope! Draw around both circles with one rope to try it out!";
     public const string Step10 = "Now, make the ends of the rope meet to collect all the circles!";
     public const string Step11 = "Tap the car to drive to the next level!";
@@ -35,6 +35,13 @@ public static class TutorialTexts
     // What the drawing steps say when they come round again.
     public const string BadDrawing = "Make sure you make the ends of the rope meet!";
     public const string BadDrawingLastLevel = "Whoa there, partner! Bring your rope all the way back to where it started.";
+    public const string RopeTouchedCircle = "Whoa there, partner! Your rope touched a circle, and that breaks it. Steer around them and try again!";
+    public const string RopeTouchedBar = "Whoa there, partner! Your rope ran into the bar, and that breaks it. Keep it on the field and try again!";
+
+    /// <summary>Mr. Gusto's line for a rope that broke on a circle or a banner.</summary>
+    public static string SpoiledRope(Loopline.Drawing.RopeSpoil spoil) =>
+        spoil == Loopline.Drawing.RopeSpoil.Circle ? RopeTouchedCircle : RopeTouchedBar;
+
     public const string NotEnoughColor = "Looks like you haven't collected enough of all the colors you need. Try again!";
 
     // The feature lessons.

@@ -1,6 +1,7 @@
 using Loopline.Art;
 using Loopline.Levels;
 using Loopline.Platform;
+using Loopline.State;
 
 namespace Loopline.Tests.Art;
 

@@ -2,6 +2,7 @@ using Loopline.Bot;
 using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Bot;

@@ -6,6 +6,7 @@ using Loopline.Tests.Support;
 namespace Loopline.Tests.Bot;
 
 /// <summary>The lines --stats prints on exit: one figure a line, in a fixed order and format scripts can read.</summary>
+[Collection(Loopline.Tests.Support.ConsoleCollection.Name)]
 public sealed class StatsLineTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using Loopline.Credit;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Series;
 
 namespace Loopline.Tests.Credit;

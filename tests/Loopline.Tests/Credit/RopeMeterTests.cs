@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Credit;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Series;
 
 namespace Loopline.Tests.Credit;

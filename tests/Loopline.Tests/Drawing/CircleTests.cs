@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Levels;
 
 namespace Loopline.Tests.Drawing;

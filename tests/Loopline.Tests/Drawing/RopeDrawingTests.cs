@@ -3,6 +3,7 @@ using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Levels;
 
 namespace Loopline.Tests.Drawing;

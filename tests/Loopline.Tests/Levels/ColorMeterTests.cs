@@ -1,5 +1,6 @@
 using Loopline.Levels;
 using Loopline.Series;
+using Loopline.State;
 
 namespace Loopline.Tests.Levels;
 

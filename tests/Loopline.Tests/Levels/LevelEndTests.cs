@@ -3,6 +3,7 @@ using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Drawing;
 
 namespace Loopline.Tests.Levels;

@@ -2,6 +2,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using Loopline.Levels;
 using Loopline.Platform;
+using Loopline.State;
 using Xunit;
 
 namespace Loopline.Tests.Levels;

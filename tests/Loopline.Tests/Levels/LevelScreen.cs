@@ -8,6 +8,7 @@ using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Levels;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Drawing;
 using Loopline.Levels;
+using Loopline.State;
 
 namespace Loopline.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loopline.Levels;
+using Loopline.State;
 
 namespace Loopline.Tests.Levels;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Xunit;
 
@@ -21,7 +23,7 @@ public sealed class MenuAnimationsTests
     private static (GameHarness, MenuAnimations) Menu()
     {
         var h = new GameHarness();
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Engine.Time.Scale = 0f;
         h.Step();
         return (h, h.Component<MenuAnimations>());
@@ -108,15 +110,15 @@ public sealed class MenuAnimationsTests
     }
 
     [Theory]
-    [InlineData(ScreenCatalog.Game, 0, false)]
-    [InlineData(ScreenCatalog.Game, 1, true)]
-    [InlineData(ScreenCatalog.MainMenu, 0, true)]
+    [InlineData(ScreenNames.Game, 0, false)]
+    [InlineData(ScreenNames.Game, 1, true)]
+    [InlineData(ScreenNames.MainMenu, 0, true)]
     public void It_switches_itself_off_on_the_level_screen_once_the_tutorial_is_done(string screen, int tutorialComplete, bool keepsMoving)
     {
         using var h = new GameHarness();
         h.Boot(screen);
         h.Settings.setInt(Keys.TutorialComplete, tutorialComplete);
-        var menu = screen == ScreenCatalog.MainMenu ? h.Component<MenuAnimations>() : Emblem(h);
+        var menu = screen == ScreenNames.MainMenu ? h.Component<MenuAnimations>() : Emblem(h);
         var lines = menu.lines!.Object.Rect!;
         h.Step(2);
         var afterFirst = lines.SizeDelta.Y;

@@ -1,6 +1,8 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Xunit;
 
@@ -10,11 +12,11 @@ public sealed class SceneNavigationTests
 {
     public static TheoryData<string, string, string[]> Buttons => new()
     {
-        { ScreenCatalog.MainMenu, "PlayButton", [ScreenCatalog.SeriesList] },
-        { ScreenCatalog.MainMenu, "StoreButton", [ScreenCatalog.MainMenu, ScreenCatalog.Store] },
-        { ScreenCatalog.MainMenu, "SettingsButton", [ScreenCatalog.Settings] },
-        { ScreenCatalog.Settings, "BackButton", [ScreenCatalog.MainMenu] },
-        { ScreenCatalog.SeriesList, "BackButton", [ScreenCatalog.MainMenu] },
+        { ScreenNames.MainMenu, "PlayButton", [ScreenNames.SeriesList] },
+        { ScreenNames.MainMenu, "StoreButton", [ScreenNames.MainMenu, ScreenNames.Store] },
+        { ScreenNames.MainMenu, "SettingsButton", [ScreenNames.Settings] },
+        { ScreenNames.Settings, "BackButton", [ScreenNames.MainMenu] },
+        { ScreenNames.SeriesList, "BackButton", [ScreenNames.MainMenu] },
     };
 
     [Theory]
@@ -39,7 +41,7 @@ public sealed class SceneNavigationTests
     public void A_second_press_during_the_wait_does_nothing(string first, string second)
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Step();
         h.TapObject(first);
         h.Step(10);
@@ -48,9 +50,9 @@ public sealed class SceneNavigationTests
 
         string[] expected = first switch
         {
-            "StoreButton" => [ScreenCatalog.MainMenu, ScreenCatalog.Store],
-            "PlayButton" => [ScreenCatalog.SeriesList],
-            _ => [ScreenCatalog.Settings],
+            "StoreButton" => [ScreenNames.MainMenu, ScreenNames.Store],
+            "PlayButton" => [ScreenNames.SeriesList],
+            _ => [ScreenNames.Settings],
         };
         Assert.Equal(expected, h.Open());
     }
@@ -61,7 +63,7 @@ public sealed class SceneNavigationTests
     public void The_store_over_the_level_screen_closes_back_to_the_same_screen_with_drawing_as_it_was(int drawingOn)
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Game);
+        h.Boot(ScreenNames.Game);
         var game = h.Engine.Screens.Active!;
         var navigation = h.Engine.CreateObject("SceneController").Add(new SceneController());
         h.Step();
@@ -70,12 +72,12 @@ public sealed class SceneNavigationTests
         navigation.GoToStore();
         Assert.Equal(0, h.Settings.getInt(Keys.DrawingOn));
         h.Step(ScreenProbe.ChangeFrames);
-        Assert.Equal([ScreenCatalog.Game, ScreenCatalog.Store], h.Open());
+        Assert.Equal([ScreenNames.Game, ScreenNames.Store], h.Open());
 
         h.Step();
         h.TapObject("BackButton");
         h.Step(ScreenProbe.ChangeFrames);
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
         Assert.Same(game, h.Engine.Screens.Active);
         Assert.True(navigation.Object.Exists);
         Assert.Equal(drawingOn, h.Settings.getInt(Keys.DrawingOn));
@@ -87,19 +89,19 @@ public sealed class SceneNavigationTests
     public void A_store_with_nothing_beneath_it_returns_to_the_level_screen_instead_of_closing_the_last_screen()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Store);
+        h.Boot(ScreenNames.Store);
         h.Step();
         h.TapObject("BackButton");
         h.Step(ScreenProbe.ChangeFrames);
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
     }
 
     public static TheoryData<string, string[]> EscapeCases => new()
     {
-        { ScreenCatalog.MainMenu, [ScreenCatalog.MainMenu] },
-        { ScreenCatalog.Settings, [ScreenCatalog.MainMenu] },
-        { ScreenCatalog.SeriesList, [ScreenCatalog.MainMenu] },
-        { ScreenCatalog.Game, [ScreenCatalog.SeriesList] },
+        { ScreenNames.MainMenu, [ScreenNames.MainMenu] },
+        { ScreenNames.Settings, [ScreenNames.MainMenu] },
+        { ScreenNames.SeriesList, [ScreenNames.MainMenu] },
+        { ScreenNames.Game, [ScreenNames.SeriesList] },
     };
 
     [Theory]
@@ -120,7 +122,7 @@ public sealed class SceneNavigationTests
     public void Escape_on_the_store_over_the_level_screen_closes_only_the_store()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Game);
+        h.Boot(ScreenNames.Game);
         var navigation = h.Engine.CreateObject("SceneController").Add(new SceneController());
         var keys = new KeyInput();
         h.Engine.InputSource = keys;
@@ -129,14 +131,14 @@ public sealed class SceneNavigationTests
         h.Step(ScreenProbe.ChangeFrames + 1);
         keys.Tap(Key.Escape);
         h.Step(2 + ScreenProbe.ChangeFrames * 2);
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
     }
 
     [Fact]
     public void Playing_a_series_writes_the_launch_before_the_level_screen_opens()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Step();
         h.Settings.setInt(Keys.CurrentLevelID, 4);
         var navigation = h.Component<SceneController>();
@@ -147,16 +149,16 @@ public sealed class SceneNavigationTests
         Assert.Equal(7, h.Settings.getInt(Keys.SeriesIDToLaunch));
         Assert.Equal(0, h.Settings.getInt(Keys.CurrentLevelID));
         h.Step(ScreenProbe.ChangeFrames - 6);
-        Assert.Equal([ScreenCatalog.MainMenu], h.Open());
+        Assert.Equal([ScreenNames.MainMenu], h.Open());
         h.Step(6);
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
     }
 
     [Fact]
     public void The_way_to_the_series_map_writes_its_defaults_only_when_missing()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Step();
         Assert.False(h.Settings.hasKey(Keys.TeachingNewFeature));
         h.Settings.deleteAll();
@@ -183,7 +185,7 @@ public sealed class SceneNavigationTests
     public void Every_screen_start_rewrites_the_prices_and_every_creation_clears_the_demo_flag()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Settings.setInt(Keys.CollectPowerupCost, 1);
         h.Settings.setInt(Keys.PartyPackCost, 999);
         h.Settings.setInt(Keys.PlayingDemo, 1);
@@ -198,7 +200,7 @@ public sealed class SceneNavigationTests
     public void The_music_flag_rises_only_while_the_main_menu_is_open()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Settings);
+        h.Boot(ScreenNames.Settings);
         h.Step();
         h.Component<SceneController>().TriggerGameMusic();
         Assert.Equal(0, h.Settings.getInt(Keys.NeedToPlayGameMusic));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Xunit;
 
@@ -12,7 +14,7 @@ public sealed class SettingsScreenTests
     public void Dragging_a_volume_is_heard_at_once_saved_on_release_and_applied_at_the_next_start()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Settings);
+        h.Boot(ScreenNames.Settings);
         h.Step();
         var track = h.Find("MusicSlider").FindChild("Track")!.Rect!.ScreenRect;
         var file = Preferences.PathIn(h.DataFolder);
@@ -29,7 +31,7 @@ public sealed class SettingsScreenTests
         Assert.Equal(1f, h.Engine.Audio.EffectsVolume);
 
         using var again = h.Restart();
-        again.Boot(ScreenCatalog.MainMenu);
+        again.Boot(ScreenNames.MainMenu);
         Assert.Equal(0.25f, again.Engine.Audio.MusicMasterVolume, 2);
     }
 
@@ -40,7 +42,7 @@ public sealed class SettingsScreenTests
     {
         using var h = new GameHarness();
         File.WriteAllText(Preferences.PathIn(h.DataFolder), content);
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
 
         Assert.InRange(h.Engine.Audio.MusicMasterVolume, 0f, 1f);
         Assert.InRange(h.Engine.Audio.EffectsVolume, 0f, 1f);
@@ -68,7 +70,7 @@ public sealed class SettingSwitchTests
 
     private static string MeterDot(GameHarness h)
     {
-        h.Engine.Screens.Open(ScreenCatalog.Game);
+        h.Engine.Screens.Open(ScreenNames.Game);
         h.Step(3);
         return h.Find("MeterRed").FindChild("Dot")!.Require<Loopline.Platform.UI.Image>().Picture!.Name;
     }
@@ -78,7 +80,7 @@ public sealed class SettingSwitchTests
     public void A_switch_applies_at_once_and_is_kept_across_a_restart(string name, bool byDefault)
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Settings);
+        h.Boot(ScreenNames.Settings);
         h.Step();
         Assert.Equal(byDefault ? "On" : "Off", h.Find(name).FindChild("State")!.Require<Loopline.Platform.UI.Text>().Value);
 
@@ -89,7 +91,7 @@ public sealed class SettingSwitchTests
         Assert.Equal(!byDefault, InForce(h, name));
 
         using var again = h.Restart();
-        again.Boot(ScreenCatalog.MainMenu);
+        again.Boot(ScreenNames.MainMenu);
         again.Step();
         Assert.Equal(!byDefault, InForce(again, name));
     }
@@ -99,7 +101,7 @@ public sealed class SettingSwitchTests
     {
         using var h = new GameHarness();
         File.WriteAllText(Preferences.PathIn(h.DataFolder), "{\"musicVolume\": 0.5, \"effectsVolume\": 0.75, \"mute\": true}");
-        h.Boot(ScreenCatalog.Settings);
+        h.Boot(ScreenNames.Settings);
         h.Step();
         Assert.Equal(0f, h.Engine.Audio.MusicMasterVolume);
 

@@ -1,7 +1,9 @@
 using Loopline.Credit;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Panels;
 
@@ -65,12 +67,12 @@ public class BankruptcyCardTests
         r.H.Step();
 
         r.Tap(r.Ui.bankruptcyTimer!.mapButton!.Object);
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.SeriesList), 120));
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.SeriesList), 120));
         r.H.Step(2);
         Assert.Equal(started, r.Settings.getString(Keys.BankruptcyStartTime));
 
         r.Engine.Objects.Components.OfType<SceneController>().First(c => c.Object.Exists).PlayGame(r.P.SeriesId);
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.Game), 120));
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.Game), 120));
         r.H.Step(2);
         var again = r.Engine.Objects.Components.OfType<BankruptcyTimer>().Single(t => t.Object.Exists);
         Assert.True(again.IsBlocking);

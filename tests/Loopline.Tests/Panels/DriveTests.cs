@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Credit;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Panels;

@@ -1,6 +1,8 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Panels;
@@ -23,7 +25,7 @@ public class EscapeOnTheSeriesEndTests
         var keys = new KeyInput();
         r.Engine.InputSource = keys;
         keys.Tap(Key.Escape);
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.SeriesList), 90));
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.SeriesList), 90));
         Assert.Equal(7 + 75, r.Settings.getInt(Keys.Coppers));
     }
 }

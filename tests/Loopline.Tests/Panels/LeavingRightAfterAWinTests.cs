@@ -1,6 +1,8 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Panels;
@@ -22,13 +24,13 @@ public class LeavingRightAfterAWinTests
         r.Engine.InputSource = keys;
         keys.Tap(Key.Escape);
         r.H.Step(60);
-        Assert.Equal(new[] { ScreenCatalog.Game }, r.Engine.Screens.OpenNames);
+        Assert.Equal(new[] { ScreenNames.Game }, r.Engine.Screens.OpenNames);
         Assert.False(r.Engine.Screens.ChangePending);
 
         // Once the level is counted the series is saved at the next level, and the way out is open again.
         Assert.True(r.H.StepUntil(() => !r.Ui.DriveRunning && r.P.LevelId == 1, 600));
         Assert.Equal(1, r.Settings.getInt(Keys.NextLevelToComplete));
         keys.Tap(Key.Escape);
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.SeriesList), 90));
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.SeriesList), 90));
     }
 }

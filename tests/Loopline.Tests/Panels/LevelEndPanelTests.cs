@@ -1,5 +1,6 @@
 using Loopline.Credit;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Panels;
 

@@ -2,6 +2,7 @@ using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Tutorial;
 
 namespace Loopline.Tests.Panels;

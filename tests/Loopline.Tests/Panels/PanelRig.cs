@@ -1,8 +1,10 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Series;
 using Loopline.Tests.Support;
 using PowerupBar = Loopline.Powerups.Powerups;
@@ -24,7 +26,7 @@ internal sealed class PanelRig : IDisposable
         SeriesPlayer.Plentiful(h.Settings);
         settings?.Invoke(h.Settings);
         // The screen is opened again so that everything on it reads the settings above from its first frame.
-        h.Engine.Screens.Open(Screens.ScreenCatalog.Game);
+        h.Engine.Screens.Open(Loopline.Navigation.ScreenNames.Game);
         h.Step(2);
         if (closeStartPanel)
             P.CloseStartPanel();

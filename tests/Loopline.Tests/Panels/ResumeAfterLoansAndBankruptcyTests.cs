@@ -1,6 +1,8 @@
 using Loopline.Credit;
+using Loopline.Navigation;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Panels;
 
@@ -14,10 +16,10 @@ public class ResumeAfterLoansAndBankruptcyTests
     {
         var series = r.P.SeriesId;
         r.Ui.sceneController!.GoToSeries();
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.SeriesList), 120));
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.SeriesList), 120));
         r.H.Step(2);
         r.Engine.Objects.Components.OfType<SceneController>().First(c => c.Object.Exists).PlayGame(series);
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.Game), 120));
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.Game), 120));
         r.H.Step(2);
         r.P.CloseStartPanel();
         r.H.Step(2);

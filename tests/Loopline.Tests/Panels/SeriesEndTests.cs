@@ -1,6 +1,8 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Panels;
 
@@ -95,9 +97,9 @@ public class SeriesEndTests
         // The store opens on top of the end screen; leaving opens the series map in its place.
         string[] screens = control switch
         {
-            "StoreButton" => [ScreenCatalog.Game, ScreenCatalog.Store],
-            "ExitButton" => [ScreenCatalog.SeriesList],
-            _ => [ScreenCatalog.Game],
+            "StoreButton" => [ScreenNames.Game, ScreenNames.Store],
+            "ExitButton" => [ScreenNames.SeriesList],
+            _ => [ScreenNames.Game],
         };
         Assert.Equal(screens, r.Engine.Screens.OpenNames);
     }

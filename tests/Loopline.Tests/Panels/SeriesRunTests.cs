@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
@@ -77,15 +78,15 @@ public class SeriesRunTests
         r.Tap(r.Find("TopButton"));
         Assert.Equal(new[] { "quit" }, r.Shown());
         r.Tap(r.Ui.quitPanel, "VisitthestoreButton");
-        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenCatalog.Store), 60));
-        Assert.Equal(new[] { ScreenCatalog.Game, ScreenCatalog.Store }, r.Engine.Screens.OpenNames);
+        Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.Store), 60));
+        Assert.Equal(new[] { ScreenNames.Game, ScreenNames.Store }, r.Engine.Screens.OpenNames);
         Assert.False(r.DrawingOn);
 
         var keys = new KeyInput();
         r.Engine.InputSource = keys;
         keys.Tap(Key.Escape);
-        Assert.True(r.H.StepUntil(() => !r.Engine.Screens.IsOpen(ScreenCatalog.Store), 90));
-        Assert.Equal(new[] { ScreenCatalog.Game }, r.Engine.Screens.OpenNames);
+        Assert.True(r.H.StepUntil(() => !r.Engine.Screens.IsOpen(ScreenNames.Store), 90));
+        Assert.Equal(new[] { ScreenNames.Game }, r.Engine.Screens.OpenNames);
         Assert.Equal(circles, r.P.CircleKey());
         Assert.Equal(1, r.P.LevelId);
         Assert.Equal(committed, r.P.Meter.ropeUsedPrev);

@@ -3,6 +3,7 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.World;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Powerups;
 

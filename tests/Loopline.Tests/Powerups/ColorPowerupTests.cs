@@ -1,6 +1,7 @@
 using Loopline.Levels;
 using Loopline.Platform.UI;
 using Loopline.Startup;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Tests.Powerups;

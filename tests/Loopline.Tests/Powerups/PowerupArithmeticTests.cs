@@ -1,6 +1,7 @@
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Powerups;
+using Loopline.State;
 
 namespace Loopline.Tests.Powerups;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Levels;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Powerups;
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using Loopline.Art;
 using Loopline.Drawing;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using PowerupBar = Loopline.Powerups.Powerups;
 
@@ -20,7 +22,7 @@ internal sealed class PowerupRig : IDisposable
     public PowerupRig(int cats = 2, int shuffles = 2, int red = 0, int white = 0, int yellow = 0, int black = 0, GameHarness? harness = null)
     {
         H = harness ?? new GameHarness();
-        H.Boot(Screens.ScreenCatalog.Game);
+        H.Boot(Loopline.Navigation.ScreenNames.Game);
         H.Step();
         // The counts are stored after start-up (which may wipe and rewrite the settings), then the level screen
         // is opened afresh so the bar reads them as it is created.
@@ -39,7 +41,7 @@ internal sealed class PowerupRig : IDisposable
             s.setInt(learned, 0);
         s.setInt(Keys.TeachingNewFeature, 1);
         s.setInt(Keys.SeriesIDToLaunch, Series);
-        H.Engine.Screens.Open(Screens.ScreenCatalog.Game);
+        H.Engine.Screens.Open(Loopline.Navigation.ScreenNames.Game);
         H.Step(2);
         // The player starts the series from its start panel, which covers the level until then.
         if (H.Engine.FindWithTag(PowerupBar.Tag)?.Get<UIController>() is { startSeriesPanel.ActiveInHierarchy: true } panels)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Loopline.Drawing;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform.World;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Tests.Powerups;
 
@@ -159,7 +161,7 @@ public sealed class ShuffleTests
             rig.H.Engine.Shutdown();
         }
         using var again = new Support.GameHarness(folder.Path);
-        again.Boot(Screens.ScreenCatalog.Game);
+        again.Boot(Loopline.Navigation.ScreenNames.Game);
         again.Step();
         var reader = new LoadStateManager();
         again.Engine.CreateObject("reader").Add(reader);

@@ -30,6 +30,18 @@ internal sealed class FaultyDisk(SimulatedDisk disk) : IFileOps
         return disk.Exists(path);
     }
 
+    public bool IsFolder(string path)
+    {
+        Alive();
+        return disk.IsFolder(path);
+    }
+
+    public long Length(string path)
+    {
+        Alive();
+        return disk.Length(path);
+    }
+
     public byte[] ReadAllBytes(string path)
     {
         Alive();

@@ -1,5 +1,6 @@
 using Loopline.Levels;
 using Loopline.Save;
+using Loopline.State;
 using SaveRecord = Loopline.Save.Save;
 
 namespace Loopline.Tests.Save;

@@ -1,6 +1,7 @@
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Save;
+using Loopline.State;
 using Xunit;
 using SaveRecord = Loopline.Save.Save;
 

@@ -41,6 +41,11 @@ internal sealed class SimulatedDisk : IFileOps
 
     public bool Exists(string path) => live.ContainsKey(Norm(path));
 
+    public bool IsFolder(string path) => false;
+
+    public long Length(string path) =>
+        live.TryGetValue(Norm(path), out var inode) ? inode.Data.Length : throw new FileNotFoundException("no such file", path);
+
     public byte[] ReadAllBytes(string path) =>
         live.TryGetValue(Norm(path), out var inode) ? inode.Data.ToArray() : throw new FileNotFoundException("no such file", path);
 

@@ -1,6 +1,7 @@
 using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Xunit;
 using SaveRecord = Loopline.Save.Save;

@@ -2,6 +2,7 @@ using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Series;

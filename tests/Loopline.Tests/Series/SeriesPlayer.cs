@@ -7,6 +7,7 @@ using Loopline.Platform.UI;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Series;

@@ -1,6 +1,7 @@
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Series;
+using Loopline.State;
 
 namespace Loopline.Tests.Series;
 

@@ -1,8 +1,10 @@
 using System.Text;
+using Loopline.Navigation;
 using Loopline.Platform.UI;
 using Loopline.Screens;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Navigation;
 using Loopline.Tests.Support;
 using Xunit;
@@ -20,7 +22,7 @@ public sealed class SeriesMapTests
         var h = new GameHarness();
         if (statuses is not null)
             h.WriteSeries(statuses);
-        h.Boot(ScreenCatalog.SeriesList);
+        h.Boot(ScreenNames.SeriesList);
         h.Settings.setInt(Keys.LockedSeries, locked);
         h.Settings.setInt(Keys.NextSectionLength, section);
         h.Settings.setInt(Keys.Coppers, coins);
@@ -148,7 +150,7 @@ public sealed class SeriesMapTests
         h.Tap(ScreenProbe.CenterOf(map.ShownLabels.Single(v => v.boundSeries == locked).picture!.Object));
         h.Step(ScreenProbe.ChangeFrames);
         Assert.Equal(locked, h.Settings.getInt(Keys.SeriesIDToLaunch));
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
     }
 
     [Fact]
@@ -158,7 +160,7 @@ public sealed class SeriesMapTests
         var map = h.Component<SeriesLabelDisplayer>();
         Assert.True(map.ClickLabel(9));
         h.Step(ScreenProbe.ChangeFrames);
-        Assert.Equal([ScreenCatalog.SeriesList], h.Open());
+        Assert.Equal([ScreenNames.SeriesList], h.Open());
         Assert.False(h.Settings.hasKey(Keys.SeriesIDToLaunch));
     }
 
@@ -174,7 +176,7 @@ public sealed class SeriesMapTests
 
         Assert.Equal(3, h.Settings.getInt(Keys.SeriesIDToLaunch));
         Assert.Equal(3, h.Settings.getInt(Keys.CurrentSeriesID));
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
     }
 
     [Theory]
@@ -206,7 +208,7 @@ public sealed class SeriesMapTests
     public void The_top_bar_keeps_clear_of_the_notch_and_the_list_starts_under_the_coin(int width, int height, int left, int bottom, int right, int top)
     {
         using var h = new GameHarness(width: width, height: height, insets: (left, bottom, right, top));
-        h.Boot(ScreenCatalog.SeriesList);
+        h.Boot(ScreenNames.SeriesList);
         h.Step();
         var y = top / MathF.Min(width / 1080f, height / 1920f);
         var coin = h.Find("CoinImage").Rect!;

@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Presentation;
+using Loopline.Sound;
 
 namespace Loopline.Tests.Sound;
 

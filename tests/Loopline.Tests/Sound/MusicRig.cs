@@ -3,7 +3,9 @@ using Loopline.Platform.Audio;
 using Loopline.Platform.Headless;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
+using Loopline.Sound;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Sound;

@@ -1,4 +1,5 @@
 using Loopline.Presentation;
+using Loopline.Sound;
 
 namespace Loopline.Tests.Sound;
 

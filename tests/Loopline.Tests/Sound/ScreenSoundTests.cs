@@ -1,9 +1,12 @@
+using Loopline.Navigation;
 using Loopline.Platform.Audio;
 using Loopline.Platform.UI;
 using Loopline.Presentation;
 using Loopline.Screens;
 using Loopline.Series;
+using Loopline.Sound;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Navigation;
 using Loopline.Tests.Support;
 
@@ -16,7 +19,7 @@ public sealed class ScreenSoundTests
     public void The_main_menu_starts_the_music_a_second_after_it_opens_and_the_series_map_carries_it_on()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Seconds(0.9f);
         Assert.False(h.Engine.Audio.MusicPlaying);
         Assert.Equal(0, h.Settings.getInt(Keys.NeedToPlayGameMusic));
@@ -29,7 +32,7 @@ public sealed class ScreenSoundTests
         h.TapObject("PlayButton");
         h.Step(ScreenProbe.ChangeFrames + 90);
 
-        Assert.Equal([ScreenCatalog.SeriesList], h.Open());
+        Assert.Equal([ScreenNames.SeriesList], h.Open());
         Assert.Single(Music(h));
         Assert.True(h.Engine.Audio.MusicPlaying);
         Assert.Equal(SoundEffects.FullVolume, h.Engine.Audio.MusicVolume);
@@ -40,7 +43,7 @@ public sealed class ScreenSoundTests
     public void Every_screen_has_one_sound_object_that_the_screen_s_objects_share()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.SeriesList);
+        h.Boot(ScreenNames.SeriesList);
         h.Step();
 
         var sound = Assert.Single(h.Engine.Objects.Components.OfType<SoundEffects>());
@@ -53,7 +56,7 @@ public sealed class ScreenSoundTests
     public void Choosing_a_series_on_the_map_clicks_once()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.SeriesList);
+        h.Boot(ScreenNames.SeriesList);
         h.Step(2);
         var label = h.Component<SeriesLabelDisplayer>().ShownLabels.Single(v => v.boundSeries == 1);
 
@@ -67,7 +70,7 @@ public sealed class ScreenSoundTests
     {
         using var h = new GameHarness();
         h.WriteSeries("CCCCCCCCC");
-        h.Boot(ScreenCatalog.SeriesList);
+        h.Boot(ScreenNames.SeriesList);
         h.Settings.setInt(Keys.Coppers, 150);
         h.Settings.setInt(Keys.LockedSeries, 10);
         h.Step(2);
@@ -83,7 +86,7 @@ public sealed class ScreenSoundTests
     public void Saying_yes_to_a_purchase_rings_the_till_and_every_other_store_button_clicks()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Store);
+        h.Boot(ScreenNames.Store);
         h.Settings.setInt(Keys.Coppers, 500);
         h.Settings.setInt(Keys.HasLearnedShufflePowerUp, 0);
         h.Step(2);
@@ -103,7 +106,7 @@ public sealed class ScreenSoundTests
     public void The_settings_screen_brings_silent_music_back_a_second_after_it_opens()
     {
         using var h = new GameHarness();
-        h.Boot(ScreenCatalog.Settings);
+        h.Boot(ScreenNames.Settings);
         h.Seconds(0.9f);
         Assert.Empty(Music(h));
 

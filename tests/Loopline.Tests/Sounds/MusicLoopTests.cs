@@ -1,4 +1,4 @@
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 using Xunit;
 
 namespace Loopline.Tests.Sounds;

@@ -1,4 +1,4 @@
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 
 namespace Loopline.Tests.Sounds;
 

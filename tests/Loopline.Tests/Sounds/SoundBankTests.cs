@@ -1,5 +1,5 @@
 using Loopline.Platform.Audio;
-using Loopline.Presentation.Sounds;
+using Loopline.Sound.Synthesis;
 using Xunit;
 
 namespace Loopline.Tests.Sounds;
@@ -86,6 +86,26 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         Assert.True(MathF.Abs(s[0] - 2 * s[n - 1] + s[n - 2]) <= bends[(int)(bends.Count * 0.999)], "the loop bends where it wraps");
         Assert.True(ClipMeter.Rms(s.AsSpan(0, Synth.Samples(0.02f))) > Synth.DbToGain(-40f), "the loop starts with a gap");
         Assert.True(ClipMeter.Rms(s.AsSpan(n - Synth.Samples(0.02f))) > Synth.DbToGain(-40f), "the loop ends with a gap");
+    }
+
+    [Fact]
+    public void Music_made_in_the_background_over_a_damaged_cache_is_the_built_music_and_is_cached_again()
+    {
+        using var folder = new Loopline.Tests.Support.TempFolder();
+        var cache = Loopline.Sound.Synthesis.MusicCache.In(folder.Path, Loopline.Platform.Files.RealFileOps.Instance);
+        File.WriteAllBytes(cache.FilePath, "LLMC not really a cache"u8.ToArray());
+        var later = SoundBank.WithEffects();
+
+        var (line, rendered) = later.MakeMusic(cache);
+
+        Assert.True(rendered, line);
+        Assert.StartsWith("music: rendered in ", line);
+        Assert.EndsWith(", cached", line);
+        foreach (var clip in bank.All)
+            Assert.True(clip.ToWav().AsSpan().SequenceEqual(later.Find(clip.Name)!.ToWav()), $"{clip.Name} differs from the built one");
+        var next = SoundBank.WithEffects();
+        Assert.Equal(("music: loaded from the cache", false), next.MakeMusic(cache));
+        Assert.True(bank.Symphony2.ToWav().AsSpan().SequenceEqual(next.Symphony2.ToWav()));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Loopline.Tests.Startup;
 
+[Collection(Loopline.Tests.Support.ConsoleCollection.Name)]
 public sealed class CommandLineTests
 {
     [Theory]

@@ -1,7 +1,9 @@
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Save;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Startup;
@@ -34,12 +36,12 @@ public sealed class DeveloperToolsTests
     {
         using var folder = new TempFolder();
         var first = new GameHarness(folder.Path);
-        first.Boot(ScreenCatalog.FingerTrail);
+        first.Boot(ScreenNames.FingerTrail);
         SeedProgress(first);
         Assert.Equal("COMPLETE", StatusOfSeries1(first));
         first.Engine.Shutdown();
 
-        var demo = new GameHarness(folder.Path, demo: true).Boot(ScreenCatalog.FingerTrail);
+        var demo = new GameHarness(folder.Path, demo: true).Boot(ScreenNames.FingerTrail);
         demo.Step(2);
         Assert.Equal(0, demo.Settings.getInt(Keys.Coppers));
         Assert.Equal(1, demo.Settings.getInt(Keys.TutorialComplete));
@@ -63,14 +65,14 @@ public sealed class DeveloperToolsTests
     public void A_showing_keeps_its_demo_flag_on_every_screen_until_the_game_closes()
     {
         using var folder = new TempFolder();
-        var demo = new GameHarness(folder.Path, demo: true).Boot(ScreenCatalog.MainMenu);
+        var demo = new GameHarness(folder.Path, demo: true).Boot(ScreenNames.MainMenu);
         demo.Step(2);
         Navigator(demo).GoToSeries();
-        Assert.True(demo.StepUntil(() => demo.Engine.Screens.IsOpen(ScreenCatalog.SeriesList), 120));
+        Assert.True(demo.StepUntil(() => demo.Engine.Screens.IsOpen(ScreenNames.SeriesList), 120));
         demo.Step(2);
         Assert.Equal(1, demo.Settings.getInt(Keys.PlayingDemo));
         Navigator(demo).PlayGame(1);
-        Assert.True(demo.StepUntil(() => demo.Engine.Screens.IsOpen(ScreenCatalog.Game), 120));
+        Assert.True(demo.StepUntil(() => demo.Engine.Screens.IsOpen(ScreenNames.Game), 120));
         demo.Step(2);
         Assert.Equal(1, demo.Settings.getInt(Keys.PlayingDemo));
 
@@ -80,7 +82,7 @@ public sealed class DeveloperToolsTests
         demo.Settings.Flush();
         demo.Engine.Shutdown();
 
-        using var later = new GameHarness(folder.Path).Boot(ScreenCatalog.MainMenu);
+        using var later = new GameHarness(folder.Path).Boot(ScreenNames.MainMenu);
         later.Step(2);
         Assert.Equal(0, later.Settings.getInt(Keys.PlayingDemo));
     }
@@ -89,8 +91,8 @@ public sealed class DeveloperToolsTests
     public void Clearing_the_save_keeps_the_stored_settings_and_the_button_stays_hidden_outside_developer_mode()
     {
         using var h = new GameHarness();
-        h.Engine.Screens.Register(ScreenCatalog.Settings, (_, _) => { });
-        h.Boot(ScreenCatalog.Settings);
+        h.Engine.Screens.Register(ScreenNames.Settings, (_, _) => { });
+        h.Boot(ScreenNames.Settings);
         SeedProgress(h);
         h.Step();
         var controller = h.Engine.Objects.PendingAndLive().OfType<DevController>().Single();

@@ -1,3 +1,4 @@
+using Loopline.Navigation;
 using Loopline.Screens;
 using Loopline.Tests.Navigation;
 using Loopline.Tests.Support;
@@ -18,7 +19,7 @@ public sealed class StoreLayoutTests
     public void The_top_bar_moves_down_by_the_top_inset_and_the_list_starts_under_it(int width, int height, int left, int bottom, int right, int top, float topInsetPixels)
     {
         using var h = new GameHarness(width: width, height: height, insets: (left, bottom, right, top));
-        h.Boot(ScreenCatalog.Store);
+        h.Boot(ScreenNames.Store);
         h.Step();
         var scale = MathF.Min(width / 1080f, height / 1920f);
         var y = topInsetPixels / scale;

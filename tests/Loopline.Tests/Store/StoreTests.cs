@@ -1,6 +1,8 @@
+using Loopline.Navigation;
 using Loopline.Platform.UI;
 using Loopline.Screens;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Navigation;
 using Loopline.Tests.Support;
 using Xunit;
@@ -18,7 +20,7 @@ public sealed class StoreTests
     {
         var h = new GameHarness();
         h.WriteSeries("C");
-        h.Boot(ScreenCatalog.Store);
+        h.Boot(ScreenNames.Store);
         h.Settings.setInt(Keys.Coppers, coins);
         foreach (var key in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps })
             h.Settings.setInt(key, learned);
@@ -93,7 +95,7 @@ public sealed class StoreTests
     {
         using var h = new GameHarness();
         h.WriteSeries("C");
-        h.Boot(ScreenCatalog.Store);
+        h.Boot(ScreenNames.Store);
         h.Settings.setInt(Keys.Coppers, 100000);
         foreach (var key in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps })
             h.Settings.setInt(key, key == lesson ? 1 : 0);
@@ -168,7 +170,7 @@ public sealed class StoreTests
     {
         using var h = new GameHarness();
         h.WriteSeries("C");
-        h.Boot(ScreenCatalog.MainMenu);
+        h.Boot(ScreenNames.MainMenu);
         h.Settings.setInt(Keys.Coppers, 500);
         h.Settings.setInt(Keys.HasLearnedShrinkPowerUp, 0);
         h.Step();
@@ -178,7 +180,7 @@ public sealed class StoreTests
         h.Component<SceneController>().GoBackToPreviousScene();
         h.Step(ScreenProbe.ChangeFrames + 1);
 
-        Assert.Equal([ScreenCatalog.MainMenu], h.Open());
+        Assert.Equal([ScreenNames.MainMenu], h.Open());
         Assert.Equal(500, h.Settings.getInt(Keys.Coppers));
         Assert.Equal(2, h.Settings.getInt(Keys.CollectPowerups));
     }
@@ -202,7 +204,7 @@ public sealed class StoreTests
         h.TapObject("BackButton");
         h.Step(ScreenProbe.ChangeFrames + 1);
 
-        Assert.Equal([ScreenCatalog.Game], h.Open());
+        Assert.Equal([ScreenNames.Game], h.Open());
         Assert.Equal((3, 10), (h.Settings.getInt(Keys.CollectPowerups), h.Settings.getInt(Keys.ShufflePowerups)));
         Assert.Equal(("3", "10"), (rig.Bar.numberCollectPowerUps!.Value, rig.Bar.numberShufflePowerUps!.Value));
         Assert.True(rig.Bar.collectCirclePowerUp.Interactable);

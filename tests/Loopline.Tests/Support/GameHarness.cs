@@ -14,7 +14,8 @@ public sealed class GameHarness : IDisposable
     private readonly TempFolder? ownFolder;
 
     public GameHarness(string? dataFolder = null, int seed = 1234, int width = 1080, int height = 1920,
-        (int L, int B, int R, int T) insets = default, DateTime? clockStart = null, bool demo = false)
+        (int L, int B, int R, int T) insets = default, DateTime? clockStart = null, bool demo = false,
+        Loopline.Platform.Files.IFileOps? files = null, string? screenshotFolder = null)
     {
         if (dataFolder is null)
         {
@@ -33,8 +34,9 @@ public sealed class GameHarness : IDisposable
             Headless = true,
             Quiet = true,
             Demo = demo,
+            ScreenshotFolder = screenshotFolder,
         };
-        Engine = GameApp.CreateEngine(options, dataFolder, Backend);
+        Engine = GameApp.CreateEngine(options, dataFolder, Backend, files);
         Engine.Clock.Set(clockStart ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
     }
 

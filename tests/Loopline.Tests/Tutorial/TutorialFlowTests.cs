@@ -1,5 +1,6 @@
 using Loopline.Levels;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Loopline.Tutorial;
 using T = Loopline.Tutorial.TutorialTexts;
@@ -120,6 +121,17 @@ public class TutorialFlowTests
         Assert.True(p.WaitFor(() => p.Settings.getInt(Keys.CurrentSeriesID) == 2), "the first series ends");
         Assert.True(p.WaitFor(() => p.Shown(p.Series.tutorialCompletePanel)), "the tutorial-complete panel opens");
         Assert.False(p.Shown(t.tutorialPanel1) || p.Shown(t.tutorialPanel2));
+
+        // "On to series 2" starts series 2 itself, not the series map.
+        var before = p.H.Engine.Screens.Active;
+        p.H.Seconds(1f);
+        p.H.Tap(Loopline.Tests.Navigation.ScreenProbe.CenterOf(p.Series.tutorialCompletePanel!.FindChild("Card")!.FindChild("GoButton")!));
+        Assert.True(p.WaitFor(() => p.H.Engine.Screens.Active != before), "a new screen opens");
+        Assert.Equal(["Game"], p.H.Engine.Screens.OpenNames);
+        Assert.Equal(2, p.Settings.getInt(Keys.CurrentSeriesID));
+        Assert.Equal(2, p.Settings.getInt(Keys.SeriesIDToLaunch));
+        p.H.Step(3);
+        Assert.DoesNotContain(p.H.Log.Lines, l => l.StartsWith("no SeriesIDToLaunch", StringComparison.Ordinal));
 
         // The second series plays with no intro.
         using var again = new TutorialPlayer(p.H.Restart());

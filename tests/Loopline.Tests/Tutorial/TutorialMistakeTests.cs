@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Levels;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Loopline.Tutorial;
 using T = Loopline.Tutorial.TutorialTexts;
@@ -10,7 +11,7 @@ namespace Loopline.Tests.Tutorial;
 /// <summary>What a new player gets wrong: each mistake gets Mr. Gusto's answer, and the tutorial still ends.</summary>
 public class TutorialMistakeTests
 {
-    public enum Mistake { DrawWhileDrawingIsOff, CarTooEarly, BadDrawing, LiftBeforeClosing, EmptyLoop, LastLevelUnclosed }
+    public enum Mistake { DrawWhileDrawingIsOff, CarTooEarly, BadDrawing, LiftBeforeClosing, EmptyLoop, LastLevelUnclosed, LastLevelThroughACircle }
 
     /// <summary>A loop in the empty space at the top right of the tutorial levels: it closes round nothing.</summary>
     private static IEnumerable<Vector2> EmptyLoop() => GameHarness.Loop(new Vector2(860, 1420), 70);
@@ -22,6 +23,7 @@ public class TutorialMistakeTests
     [InlineData(Mistake.LiftBeforeClosing)]
     [InlineData(Mistake.EmptyLoop)]
     [InlineData(Mistake.LastLevelUnclosed)]
+    [InlineData(Mistake.LastLevelThroughACircle)]
     public void A_wrong_move_gets_its_answer_and_the_tutorial_still_ends(Mistake mistake)
     {
         using var p = new TutorialPlayer();
@@ -55,9 +57,10 @@ public class TutorialMistakeTests
                 Assert.Single(p.Level.CircleList);
                 break;
             case Mistake.BadDrawing:
+                // The rope broke on the circle: Mr. Gusto says so rather than asking for the ends to meet.
                 p.Draw(p.Through(p.Circles()[0]));
                 Assert.Equal(5, p.Step);
-                Assert.Equal(T.BadDrawing, p.Text2);
+                Assert.Equal(T.RopeTouchedCircle, p.Text2);
                 Assert.Empty(p.Rope.pointsList);
                 break;
             case Mistake.LiftBeforeClosing:
@@ -105,6 +108,16 @@ public class TutorialMistakeTests
             Assert.Equal(12, p.Step);
             Assert.Equal(T.BadDrawingLastLevel, p.Text2);
             Assert.True(p.Shown(t.tutorialPanel2));
+        }
+        if (mistake == Mistake.LastLevelThroughACircle)
+        {
+            Assert.True(p.WaitFor(() => p.Level.CircleList.Count == 3 && p.Settings.getInt(Keys.DrawingOn) == 1));
+            p.Draw(p.Through(p.Circles()[0]));
+            Assert.Equal(12, p.Step);
+            Assert.Equal(T.RopeTouchedCircle, p.Text2);
+            // Let go unclosed afterwards: the old reminder, not the circle again.
+            p.Draw(p.LoopAround(p.Circles(ColorId.White, ColorId.Red)).Take(20));
+            Assert.Equal(T.BadDrawingLastLevel, p.Text2);
         }
         p.PlayThirdLevel();
         Assert.Equal(0, p.Settings.getInt(Keys.TutorialComplete));

@@ -2,11 +2,13 @@ using System.Numerics;
 using Loopline.Credit;
 using Loopline.Drawing;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Screens;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Support;
 using Loopline.Tutorial;
 
@@ -27,7 +29,7 @@ internal sealed class TutorialPlayer : IDisposable
     {
         ownsHarness = harness is null;
         H = harness ?? new GameHarness();
-        H.Boot(ScreenCatalog.MainMenu);
+        H.Boot(ScreenNames.MainMenu);
         H.Step();
         before?.Invoke(H.Settings);
         if (series is { } s)
@@ -56,7 +58,7 @@ internal sealed class TutorialPlayer : IDisposable
 
     public void OpenLevelScreen()
     {
-        Engine.Screens.Open(ScreenCatalog.Game);
+        Engine.Screens.Open(ScreenNames.Game);
         H.Step(2);
     }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Loopline.Credit;
+using Loopline.Navigation;
 using Loopline.Startup;
+using Loopline.State;
 using Loopline.Tests.Series;
 using Loopline.Tests.Support;
 
@@ -37,7 +39,7 @@ public class BankruptcyBlockWindowTests
         using var folder = new TempFolder();
         using (var seed = SeriesPlayer.WithCompletedSeries(1, new GameHarness(folder.Path)))
         {
-            seed.Boot(Screens.ScreenCatalog.FingerTrail);
+            seed.Boot(Loopline.Navigation.ScreenNames.FingerTrail);
             var s = seed.Settings;
             s.setInt(Keys.TutorialComplete, 0);
             foreach (var learned in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps, Keys.HasLearnedLoans })

@@ -14,6 +14,7 @@ public sealed class AudioService
     private readonly Func<long> frame;
     private readonly List<PlayedSound> played = new();
     private float musicVolume = 1f;
+    private SoundClip? setBeforeReady;
 
     public AudioService(IAudioDevice device, Func<long> frame)
     {
@@ -59,7 +60,25 @@ public sealed class AudioService
             return;
         MusicClip = clip;
         device.SetMusic(clip);
+        setBeforeReady = clip is { IsReady: false } ? clip : null;
         MusicPlaying = false;
+    }
+
+    /// <summary>
+    /// A piece that was still being made when it was set goes to the device the frame it is ready, and sounds
+    /// at once if the music is meant to be playing by then (at the volume the fades have reached).
+    /// </summary>
+    private void CatchUpWithMusic()
+    {
+        if (setBeforeReady is not { IsReady: true } clip)
+            return;
+        setBeforeReady = null;
+        if (!ReferenceEquals(MusicClip, clip))
+            return;
+        device.SetMusic(clip);
+        device.SetMusicVolume(musicVolume * Math.Clamp(MusicMasterVolume, 0f, 1f));
+        if (MusicPlaying)
+            device.PlayMusic();
     }
 
     public void PlayMusic()
@@ -87,7 +106,11 @@ public sealed class AudioService
     /// <summary>Re-applies the master volumes after a settings change.</summary>
     public void ApplyVolumes() => device.SetMusicVolume(musicVolume * Math.Clamp(MusicMasterVolume, 0f, 1f));
 
-    internal void Update() => device.Update();
+    internal void Update()
+    {
+        CatchUpWithMusic();
+        device.Update();
+    }
 
     internal void Close() => device.Close();
 

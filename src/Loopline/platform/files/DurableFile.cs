@@ -29,6 +29,45 @@ public static class DurableFile
         ops.FlushFolder(folder);
     }
 
+    /// <summary>Something stands at the path: a file, or a folder where a file belongs.</summary>
+    public static bool Present(IFileOps ops, string path) => ops.Exists(path) || ops.IsFolder(path);
+
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="maxBytes"/>. Null with a short reason when a folder stands
+    /// there, the file is larger (found from its size, before anything is read, so a huge file costs no memory),
+    /// or it cannot be read.
+    /// </summary>
+    public static byte[]? ReadCapped(IFileOps ops, string path, long maxBytes, out string reason)
+    {
+        try
+        {
+            if (ops.IsFolder(path))
+            {
+                reason = "a folder stands where the file belongs";
+                return null;
+            }
+            var length = ops.Length(path);
+            if (length > maxBytes)
+            {
+                reason = $"{length} bytes, more than the {maxBytes} a real file needs";
+                return null;
+            }
+            var bytes = ops.ReadAllBytes(path);
+            if (bytes.Length > maxBytes)
+            {
+                reason = $"{bytes.Length} bytes, more than the {maxBytes} a real file needs";
+                return null;
+            }
+            reason = "";
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "it could not be read: " + e.Message;
+            return null;
+        }
+    }
+
     /// <summary>Removes temporary files a crash left behind for the file at <paramref name="path"/>.</summary>
     public static void RemoveLeftovers(IFileOps ops, string path)
     {

@@ -6,7 +6,15 @@ namespace Loopline.Platform.Files;
 /// </summary>
 public interface IFileOps
 {
+    /// <summary>A file (not a folder) is at the path.</summary>
     bool Exists(string path);
+
+    /// <summary>A folder is at the path.</summary>
+    bool IsFolder(string path);
+
+    /// <summary>The size of the file at the path in bytes, found without reading it.</summary>
+    long Length(string path);
+
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates a file and writes the bytes (not yet durable).</summary>
@@ -23,7 +31,7 @@ public interface IFileOps
 
     void Delete(string path);
 
-    /// <summary>Renames without replacing; fails if the target exists.</summary>
+    /// <summary>Renames a file or a folder without replacing; fails if the target exists.</summary>
     void Rename(string from, string to);
 
     IEnumerable<string> List(string folder, string pattern);

@@ -9,6 +9,10 @@ public sealed class RealFileOps : IFileOps
 
     public bool Exists(string path) => File.Exists(path);
 
+    public bool IsFolder(string path) => Directory.Exists(path);
+
+    public long Length(string path) => new FileInfo(path).Length;
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public void WriteNew(string path, ReadOnlySpan<byte> bytes)
@@ -47,7 +51,13 @@ public sealed class RealFileOps : IFileOps
 
     public void Delete(string path) => File.Delete(path);
 
-    public void Rename(string from, string to) => File.Move(from, to, overwrite: false);
+    public void Rename(string from, string to)
+    {
+        if (Directory.Exists(from))
+            Directory.Move(from, to);
+        else
+            File.Move(from, to, overwrite: false);
+    }
 
     public IEnumerable<string> List(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.EnumerateFiles(folder, pattern) : Array.Empty<string>();

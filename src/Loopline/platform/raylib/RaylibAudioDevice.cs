@@ -138,13 +138,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private enum MusicState { Stopped, Playing, Paused }
 
     /// <summary>One loaded clip and the aliases that let it overlap itself.</summary>
-    private sealed class Voice(Sound sound)
+    private sealed class Voice(Raylib_cs.Sound sound)
     {
-        private readonly List<Sound> copies = [sound];
+        private readonly List<Raylib_cs.Sound> copies = [sound];
         private int next;
 
         /// <summary>A copy that is free, a new alias while there are fewer than the limit, else the oldest.</summary>
-        public Sound Next()
+        public Raylib_cs.Sound Next()
         {
             foreach (var s in copies)
                 if (!IsSoundPlaying(s))

@@ -60,7 +60,6 @@ public sealed class RaylibBackend : IBackend
         SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
-        WindowIcon.Apply();
         screen = LoadRenderTexture(settings.LogicalWidth, settings.LogicalHeight);
         SetTextureWrap(screen.Texture, TextureWrap.Clamp);
         SetTextureFilter(screen.Texture, TextureFilter.Bilinear);

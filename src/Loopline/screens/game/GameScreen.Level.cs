@@ -8,6 +8,7 @@ using Loopline.Platform.World;
 using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Screens.Game;
 
@@ -39,6 +40,7 @@ public static partial class GameScreen
 
         BuildWorld(ctx);
         BuildBanners(ctx);
+        BuildSpoiledNote(ctx);
         BuildGameOverPanel(ctx);
         ctx.SaveStateManagerObject = engine.CreateObject("SaveStateManager");
         ctx.SaveStateManagerObject.Add(new SaveStateManager());
@@ -80,6 +82,7 @@ public static partial class GameScreen
         rope.circleHolder = ctx.CircleHolder;
         rope.linePS = ctx.Line.Get<Particles>();
         rope.ropeCollider = RopeStartZone.Make;
+        rope.spoiledNote = ctx.SpoiledNote;
 
         // The car ends the level first; the panels add the drive that follows a win, and the game-over panel's
         // continue (close it, draw again) and loan buttons.
@@ -142,8 +145,10 @@ public static partial class GameScreen
         ctx.RopeUI = Ui(engine, "RopeUI", top, new Image { Color = Palette.RopeMeterTrack, CornerRadius = 18, ReceivesTouches = false });
         ctx.RopeUI.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(-10, -TopBarRow), new Vector2(640, 36));
 
-        ctx.ScoreUI = Ui(engine, "ScoreUI", top, new Text { Size = 44, Color = Palette.Ink });
-        ctx.ScoreUI.Rect!.Place(new Vector2(1, 1), new Vector2(0.5f), new Vector2(-100, -TopBarRow), new Vector2(150, 64));
+        // The level counter ("3/5") stands large and dark on a light badge, so it reads on a small window too.
+        ctx.ScoreUI = Ui(engine, "ScoreUI", top, new Image { Color = Palette.PanelFill, CornerRadius = 34, ReceivesTouches = false });
+        ctx.ScoreUI.Add(new Text { Size = 60, Color = Palette.Ink, Wrap = false });
+        ctx.ScoreUI.Rect!.Place(new Vector2(1, 1), new Vector2(0.5f), new Vector2(-108, -TopBarRow), new Vector2(176, 76));
 
         var barRoom = ctx.LevelCanvasComponent.CanvasRect.Width - MeterLeft - MeterRight;
         var trackers = new List<ColorUITracker>();
@@ -175,6 +180,31 @@ public static partial class GameScreen
         car.Rect!.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(carWidth, carWidth * CarPictures.Height / CarPictures.Width));
         car.Add(new Button());
         ctx.SubmitButton = car;
+    }
+
+    /// <summary>The card that says why a rope broke; it floats over the field, above the circles and the rope.</summary>
+    private static void BuildSpoiledNote(GameScreenContext ctx)
+    {
+        var engine = ctx.Engine;
+        var note = Ui(engine, "SpoiledRopeNote", ctx.LevelCanvas, new Image { Color = Palette.Ink.WithAlpha(0.94f), CornerRadius = 36, Shadow = true, ReceivesTouches = false });
+        note.Rect!.Place(Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(720, 96));
+        var text = Ui(engine, "Text", note, new Text { Size = 48, Color = Palette.InkOnColor, Wrap = false });
+        text.Rect!.Stretch(24, 8, 24, 8);
+        var top = ctx.TopBanner.Rect!;
+        var bottom = ctx.BottomBanner.Rect!;
+        ctx.SpoiledNote = note.Add(new SpoiledRopeNote
+        {
+            card = note.Get<Image>(),
+            text = text.Get<Text>(),
+            playArea = () =>
+            {
+                var low = bottom.CanvasRect.Top;
+                var high = top.CanvasRect.Bottom;
+                var all = ctx.LevelCanvasComponent.CanvasRect;
+                return new Rect(all.Left + 16, low + 16, all.Width - 32, MathF.Max(0, high - low - 32));
+            },
+        });
+        note.SetActive(false);
     }
 
     /// <summary>One meter row: the colour's disc, a track, the requirement bar, the fill, the marker and the check mark.</summary>

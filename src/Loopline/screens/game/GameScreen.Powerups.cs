@@ -8,6 +8,7 @@ using Loopline.Platform.World;
 using Loopline.Powerups;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 using Look = Loopline.Powerups.PowerupBarLook;
 
 namespace Loopline.Screens.Game;

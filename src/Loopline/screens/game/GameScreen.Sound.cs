@@ -1,5 +1,6 @@
 using Loopline.Platform.UI;
 using Loopline.Presentation;
+using Loopline.Sound;
 
 namespace Loopline.Screens.Game;
 

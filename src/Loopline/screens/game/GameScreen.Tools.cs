@@ -1,3 +1,4 @@
+using Loopline.Navigation;
 using Loopline.Startup;
 
 namespace Loopline.Screens.Game;

@@ -59,6 +59,15 @@ public static partial class GameScreen
         t.ropeMeter = ctx.RopeMeter;
         t.soundEffects = ctx.Sound;
 
+        // What lies over the level while the player draws: the two speech panels with Mr. Gusto, and the tray.
+        var covers = new List<ScreenObject>();
+        foreach (var panel in new[] { t.tutorialPanel1, t.tutorialPanel2 })
+            if (panel is not null)
+                covers.AddRange(panel.Children.Where(c => c.Name is "Bubble" or "MascotSpot"));
+        if (ctx.ColorPowerupPanel is { } tray)
+            covers.Add(tray);
+        ctx.CoveredCircles = ctx.Engine.CreateObject("CoveredCircles").Add(new Loopline.Presentation.CoveredCircles { circleHolder = ctx.CircleHolder, covers = covers });
+
         ctx.LevelSpawner.tutorialCanvas = ctx.TutorialCanvas;
         // The panels hide this layer while the loan or quit panel covers the level.
         if (ctx.UiScript is { } panels)
@@ -183,7 +192,7 @@ public static partial class GameScreen
 
         // Above the car, which a home bar pushes up by the safe area's bottom inset.
         var hint = engine.CreateUi("TapToContinue", intro);
-        var homeBar = Loopline.Startup.ScreenWidgets.SafeInsets(intro.Require<Canvas>()).Bottom;
+        var homeBar = Loopline.Widgets.ScreenWidgets.SafeInsets(intro.Require<Canvas>()).Bottom;
         hint.Rect!.Place(new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, 300 + homeBar), new Vector2(680, 110));
         hint.Add(new Image { Color = Palette.Banner, CornerRadius = 55, Shadow = true, ReceivesTouches = false });
         var label = engine.CreateUi("Label", hint);

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+using Loopline.State;
+using Loopline.Widgets;
+
+namespace Loopline.Options;
+
+/// <summary>
+/// The settings screen's controls. A slider's value is heard at once and written to the preferences file when
+/// the finger lifts, so a drag costs one write, not one per frame; a switch is applied and written at once.
+/// </summary>
+public sealed class SettingsMenu : Component, IStarts, IUpdates
+{
+    public VolumeSlider? musicSlider;
+    public VolumeSlider? effectsSlider;
+    public Text? musicValue;
+    public Text? effectsValue;
+    public SettingSwitch? mute;
+    public SettingSwitch? colorMarks;
+
+    private Preferences preferences = new();
+
+    public void Start()
+    {
+        // The choices in force themselves: M pressed on this screen changes the same record the switches show.
+        preferences = Preferences.Current(Engine);
+        if (musicSlider is not null)
+        {
+            musicSlider.Value = preferences.MusicVolume;
+            musicSlider.changed = v => { preferences.MusicVolume = v; Changed(); };
+            musicSlider.committed = _ => preferences.Commit(Engine);
+        }
+        if (effectsSlider is not null)
+        {
+            effectsSlider.Value = preferences.EffectsVolume;
+            effectsSlider.changed = v => { preferences.EffectsVolume = v; Changed(); };
+            effectsSlider.committed = _ => preferences.Commit(Engine);
+        }
+        Bind(mute, preferences.Mute, v => preferences.Mute = v);
+        Bind(colorMarks, preferences.ColorMarks, v => preferences.ColorMarks = v);
+        Show();
+    }
+
+    /// <summary>A switch follows its choice when a key changed it.</summary>
+    public void Update()
+    {
+        if (mute is not null && mute.Value != preferences.Mute)
+            mute.Value = preferences.Mute;
+    }
+
+    private void Bind(SettingSwitch? control, bool value, Action<bool> set)
+    {
+        if (control is null)
+            return;
+        control.Value = value;
+        control.changed = v =>
+        {
+            set(v);
+            preferences.Commit(Engine);
+        };
+    }
+
+    private void Changed()
+    {
+        preferences.Apply(Engine);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (musicValue is not null)
+            musicValue.Value = Percent(preferences.MusicVolume);
+        if (effectsValue is not null)
+            effectsValue.Value = Percent(preferences.EffectsVolume);
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+}

@@ -1,4 +1,0 @@
-namespace Loopline.Platform.Raylib;
-
-/// <summary>The window cannot be opened here (no display); the game can still run with --headless.</summary>
-public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -1,4 +1,0 @@
-namespace Loopline.Presentation.Sounds;
-
-/// <summary>A chord held from <see cref="Beat"/> for <see cref="Beats"/> beats.</summary>
-public readonly record struct ChordSpan(float Beat, float Beats, ChordSymbol Chord);
