@@ -67,8 +67,16 @@ public static class ReportCommand
         File.WriteAllText(Path.Combine(output, "series.csv"), ReportSummary.SeriesCsv(seriesRows));
         File.WriteAllText(Path.Combine(output, "levels.csv"), ReportSummary.LevelsCsv(levelRows));
         var chart = summary.ChartData(first, last);
-        ReportChart.Save(Path.Combine(output, "chart.png"), chart.Series, chart.P10, chart.Median, chart.P90, chart.FloorRatio,
-            chart.NoLoanFormula, chart.NoLoanGame, ReportSummary.RatioCap);
+        try
+        {
+            ReportChart.Save(Path.Combine(output, "chart.png"), chart.Series, chart.P10, chart.Median, chart.P90, chart.FloorRatio,
+                chart.NoLoanFormula, chart.NoLoanGame, ReportSummary.RatioCap);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            // The player's native build leaves the chart library's native part out; the tables are still written.
+            Console.Error.WriteLine("loopline report: no chart: this build cannot draw charts (run the report from the source tree)");
+        }
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"{seeds} seeds, series {first}-{last}, {levelRows.Count} levels planned in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
         text.Append(summary.Text());

@@ -81,7 +81,17 @@ public sealed class ReportSummary
         t.AppendLine(inv, $"series needing a loan with the floor: {series.Count(r => r.Loans > 0)} ({series.Sum(r => r.Loans)} loans); bankruptcies: {series.Count(r => r.Bankrupt)}");
         var unplanned = levels.Count(l => float.IsNaN(l.Need));
         t.AppendLine(inv, $"levels with no rope found: {unplanned} of {levels.Count}; squeezed closer than the first margin: {levels.Count(l => l.Squeeze > 0)}");
-        t.AppendLine("rope need per level by series length (levels with a rope), as px and as a share of P:");
+        t.AppendLine("rope need per level of whole series (the series' need over its levels), by series length, as px and as a share of P:");
+        foreach (var size in new[] { 3, 5, 8, 10 })
+        {
+            var perLevel = series.Where(r => r.Levels == size && r.Unplanned == 0).Select(r => (double)r.Need / r.Levels).Order().ToList();
+            if (perLevel.Count == 0)
+                continue;
+            var p50 = Percentile(perLevel, 0.5);
+            var p90 = Percentile(perLevel, 0.9);
+            t.AppendLine(inv, $"  {size,2} levels: {perLevel.Count,6} series, median {p50:0} ({p50 / Perimeter:0.000} P), 90th percentile {p90:0} ({p90 / Perimeter:0.000} P)");
+        }
+        t.AppendLine("rope need of single levels by series length (levels with a rope), as px and as a share of P:");
         foreach (var size in new[] { 3, 5, 8, 10 })
         {
             var needs = levels.Where(l => !float.IsNaN(l.Need) && Series.SeriesLength.LevelsFor(l.Series) == size).Select(l => (double)l.Need).Order().ToList();

@@ -9,20 +9,19 @@ public class RopeBudgetTests
     // Expected budgets worked out by hand from the formula (perimeter 6000 on 1080x1920, 5000 on 900x1600).
     [Theory]
     [InlineData(1080, 1920, 3, 1, false, 0f, 0, 0, 9283.33f)]
-    [InlineData(1080, 1920, 5, 5, false, 0f, 0, 0, 16200f)]
-    // The formula gives 15472.22 to a series of five at the neutral dial, below the 16200 a skilled player needs; a
-    // difficult series with credit, or a demo's steeper series, would get less still (10314.81, 13504.42, 12660.39).
-    [InlineData(1080, 1920, 5, 5, false, 0f, 1, 0, 16200f)]
-    [InlineData(1080, 1920, 8, 9, false, 0f, 1, 0, 26880f)]
-    [InlineData(1080, 1920, 5, 3, false, 0f, 0, 0, 16200f)]
-    [InlineData(1080, 1920, 5, 3, true, 0f, 0, 0, 16200f)]
+    [InlineData(1080, 1920, 5, 5, false, 0f, 0, 0, 15472.22f)]
+    // A difficult series with credit, or a demo's steeper series, would get less (10314.81, 13504.42, 12660.39): the floor holds it up.
+    [InlineData(1080, 1920, 5, 5, false, 0f, 1, 0, 14700f)]
+    [InlineData(1080, 1920, 8, 9, false, 0f, 1, 0, 24000f)]
+    [InlineData(1080, 1920, 5, 3, false, 0f, 0, 0, 15472.22f)]
+    [InlineData(1080, 1920, 5, 3, true, 0f, 0, 0, 14700f)]
     [InlineData(1080, 1920, 5, 4, false, -0.2f, 0, 0, 18377.78f)]
     [InlineData(1080, 1920, 10, 11, false, -0.2f, 0, 1, 45676.40f)]
     [InlineData(1080, 1920, 10, 12, false, -0.2f, 0, 3, 41273.59f)]
-    [InlineData(1080, 1920, 10, 150, false, -0.4f, 0, 0, 33600f)]
-    [InlineData(1080, 1920, 10, 100, false, 0f, 1, 0, 33600f)]
-    [InlineData(1080, 1920, 10, 30, false, 0.6f, 0, 0, 33600f)]
-    [InlineData(900, 1600, 10, 99, false, 0f, 0, 0, 28000f)]
+    [InlineData(1080, 1920, 10, 150, false, -0.4f, 0, 0, 30600f)]
+    [InlineData(1080, 1920, 10, 100, false, 0f, 1, 0, 30600f)]
+    [InlineData(1080, 1920, 10, 30, false, 0.6f, 0, 0, 30600f)]
+    [InlineData(900, 1600, 10, 99, false, 0f, 0, 0, 25500f)]
     [InlineData(1080, 1920, 10, 40, false, -5f, 0, 2, 72000f)]
     public void The_budget_follows_the_series_the_dial_the_credit_and_the_bankruptcies(
         int w, int h, int levels, int series, bool demo, float sm, int credit, int draw, float expected)
