@@ -1,9 +1,9 @@
-using Loopline.State;
 using BenchmarkDotNet.Attributes;
 using Loopline.Bot;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Report;
+using Loopline.State;
 
 namespace Loopline.Bench;
 

@@ -1,10 +1,10 @@
-using Loopline.State;
 using Loopline.Bot;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Series;
 using Loopline.Startup;
+using Loopline.State;
 
 namespace Loopline.Report;
 

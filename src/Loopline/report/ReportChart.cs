@@ -1,4 +1,3 @@
-using Loopline.State;
 using ScottPlot;
 
 namespace Loopline.Report;
@@ -13,48 +12,50 @@ public static class ReportChart
     public static void Save(string path, double[] series, double[] p10, double[] median, double[] p90, double[] floorRatio,
         double[] shareNoLoanFormula, double[] shareNoLoanGame, double ratioCap)
     {
-        var plot = new Plot();
-        plot.Title("Rope a skilled player needs, against the series formula's budget");
-        plot.XLabel("series");
-        plot.YLabel("rope needed / formula budget (median, 10–90 % of seeds)");
+        var chart = new Multiplot();
+        chart.AddPlots(2);
+        var need = chart.GetPlot(0);
+        var loans = chart.GetPlot(1);
 
-        var band = plot.Add.FillY(series, p10, p90);
+        need.Title("Rope a skilled player needs, against the series formula's budget");
+        need.YLabel("rope needed / formula budget");
+        var band = need.Add.FillY(series, p10, p90);
         band.FillColor = Colors.SteelBlue.WithAlpha(0.25);
         band.LineColor = Colors.Transparent;
         band.LegendText = "10–90 % of seeds";
-        var med = plot.Add.Scatter(series, median);
+        var med = need.Add.Scatter(series, median);
         med.Color = Colors.SteelBlue;
         med.LineWidth = 2;
         med.MarkerSize = 4;
-        med.LegendText = "median rope needed / formula";
-        var floor = plot.Add.Scatter(series, floorRatio);
+        med.LegendText = "median: rope needed / formula";
+        var floor = need.Add.Scatter(series, floorRatio);
         floor.Color = Colors.DarkOrange;
         floor.LineWidth = 2;
         floor.LinePattern = LinePattern.Dashed;
         floor.MarkerSize = 0;
-        floor.LegendText = "floor / formula (median)";
-        var one = plot.Add.HorizontalLine(1);
+        floor.LegendText = "the floor / formula (median)";
+        var one = need.Add.HorizontalLine(1);
         one.Color = Colors.Gray;
         one.LineWidth = 1;
+        need.Axes.SetLimits(series[0] - 0.5, series[^1] + 0.5, 0, ratioCap);
+        need.ShowLegend(Alignment.UpperLeft);
 
-        var formulaOnly = plot.Add.Scatter(series, shareNoLoanFormula);
-        formulaOnly.Axes.YAxis = plot.Axes.Right;
-        formulaOnly.Color = Colors.Crimson;
-        formulaOnly.LineWidth = 1.5f;
-        formulaOnly.MarkerSize = 3;
-        formulaOnly.LegendText = "winnable without a loan: formula alone (right)";
-        var game = plot.Add.Scatter(series, shareNoLoanGame);
-        game.Axes.YAxis = plot.Axes.Right;
-        game.Color = Colors.SeaGreen;
-        game.LineWidth = 1.5f;
-        game.MarkerSize = 3;
-        game.LegendText = "winnable without a loan: with the floor (right)";
-        plot.Axes.Right.Label.Text = "share of seeds winnable without a loan";
+        loans.Title("Share of seeds whose series is won without a loan");
+        loans.XLabel("series");
+        loans.YLabel("share of seeds");
+        void Share(double[] values, Color color, string legend)
+        {
+            var line = loans.Add.Scatter(series, values);
+            line.Color = color;
+            line.LineWidth = 2;
+            line.MarkerSize = 4;
+            line.LegendText = legend;
+        }
+        Share(shareNoLoanFormula, Colors.Crimson, "the formula's budget alone");
+        Share(shareNoLoanGame, Colors.SeaGreen, "the game's budget (formula or floor)");
+        loans.Axes.SetLimits(series[0] - 0.5, series[^1] + 0.5, -0.02, 1.05);
+        loans.ShowLegend(Alignment.LowerLeft);
 
-        plot.Axes.SetLimitsY(0, ratioCap, plot.Axes.Left);
-        plot.Axes.SetLimitsY(0, 1.05, plot.Axes.Right);
-        plot.Axes.SetLimitsX(series[0] - 0.5, series[^1] + 0.5);
-        plot.ShowLegend(Alignment.UpperLeft);
-        plot.SavePng(path, 1400, 800);
+        chart.SavePng(path, 1400, 1100);
     }
 }

@@ -1,7 +1,7 @@
-using Loopline.State;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Loopline.State;
 
 namespace Loopline.Report;
 
@@ -12,7 +12,7 @@ namespace Loopline.Report;
 /// </summary>
 public static class ReportCommand
 {
-    public const string Usage = "usage: report [--seeds N] [--series A-B] [--out DIR]";
+    public const string Usage = "usage: report [--seeds N] [--series A-B] [--out DIR] [--floor SHARE]";
 
     public static int Run(string[] args)
     {
@@ -20,6 +20,7 @@ public static class ReportCommand
         var first = 1;
         var last = 50;
         var output = "report";
+        float? floorShare = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -31,6 +32,11 @@ public static class ReportCommand
                     break;
                 case "--series" when value is not null && ParseRange(value) is { } range:
                     (first, last) = range;
+                    i++;
+                    break;
+                // What if the floor (after the tutorial) were this share of the perimeter per level?
+                case "--floor" when value is not null && float.TryParse(value, CultureInfo.InvariantCulture, out var f) && f > 0f && f < 10f:
+                    floorShare = f;
                     i++;
                     break;
                 case "--out" when value is not null:
@@ -58,7 +64,7 @@ public static class ReportCommand
         using (var progress = new ProgressBar(total, () => Interlocked.Read(ref done)))
         {
             Parallel.For(0, seeds, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-                k => results[k] = SeriesStudy.Run(stage, k + 1, first, last, () => Interlocked.Increment(ref done)));
+                k => results[k] = SeriesStudy.Run(stage, k + 1, first, last, () => Interlocked.Increment(ref done), floorShare));
         }
         var seriesRows = results.SelectMany(r => r.Series).OrderBy(r => r.Seed).ThenBy(r => r.Series).ToList();
         var levelRows = results.SelectMany(r => r.Levels).OrderBy(r => r.Seed).ThenBy(r => r.Series).ThenBy(r => r.Level).ToList();
@@ -79,6 +85,8 @@ public static class ReportCommand
         }
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"{seeds} seeds, series {first}-{last}, {levelRows.Count} levels planned in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
+        if (floorShare is { } tried)
+            text.AppendLine(CultureInfo.InvariantCulture, $"what if: the floor after the tutorial is {tried} P per level (the game's own is in the next line)");
         text.Append(summary.Text());
         File.WriteAllText(Path.Combine(output, "summary.txt"), text.ToString());
         Console.Write(text.ToString());

@@ -1,6 +1,6 @@
-using Loopline.State;
 using System.Globalization;
 using System.Text;
+using Loopline.State;
 
 namespace Loopline.Report;
 
@@ -100,7 +100,8 @@ public sealed class ReportSummary
             var p50 = Percentile(needs, 0.5);
             var p90 = Percentile(needs, 0.9);
             var p95 = Percentile(needs, 0.95);
-            t.AppendLine(inv, $"  {size,2} levels: {needs.Count,6} levels, median {p50:0} ({p50 / Perimeter:0.000} P), 90th percentile {p90:0} ({p90 / Perimeter:0.000} P), 95th {p95:0} ({p95 / Perimeter:0.000} P)");
+            var p75 = Percentile(needs, 0.75);
+            t.AppendLine(inv, $"  {size,2} levels: {needs.Count,6} levels, median {p50:0} ({p50 / Perimeter:0.000} P), 75th percentile {p75:0} ({p75 / Perimeter:0.000} P), 90th {p90:0} ({p90 / Perimeter:0.000} P), 95th {p95:0} ({p95 / Perimeter:0.000} P)");
         }
         return t.ToString();
     }

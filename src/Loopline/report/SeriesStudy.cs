@@ -1,10 +1,10 @@
-using Loopline.State;
 using Loopline.Bot;
 using Loopline.Credit;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Presentation;
 using Loopline.Series;
+using Loopline.State;
 
 namespace Loopline.Report;
 
@@ -31,7 +31,9 @@ public readonly record struct SeriesRow(int Seed, int Series, int Levels, float 
 /// </summary>
 public static class SeriesStudy
 {
-    public static (List<SeriesRow> Series, List<LevelRow> Levels) Run(PlanningStage stage, int seed, int firstSeries, int lastSeries, Action? levelDone = null)
+    /// <param name="floorShare">A floor to try instead of the game's (per level, a share of the perimeter), or null.</param>
+    public static (List<SeriesRow> Series, List<LevelRow> Levels) Run(PlanningStage stage, int seed, int firstSeries, int lastSeries, Action? levelDone = null,
+        float? floorShare = null)
     {
         var random = new GameRandom(seed);
         var planRandom = new Random(seed);
@@ -54,6 +56,11 @@ public static class SeriesStudy
             var formula = RopeBudget.Formula(safe.Width, safe.Height, n, s, false, sm, loans.CreditScore, draw, RopeBudget.DefaultDifficultSeries);
             var budget = RopeBudget.Compute(safe.Width, safe.Height, n, s, false, sm, loans.CreditScore, draw, RopeBudget.DefaultDifficultSeries);
             var floor = RopeBudget.Floor(safe.Width, safe.Height, n);
+            if (floorShare is { } share && s > 1)
+            {
+                floor = RopeBudget.Perimeter(safe.Width, safe.Height, n) * share;
+                budget = float.IsFinite(formula) && formula >= floor ? formula : floor;
+            }
             loans = LoanBook.Pay(LoanBook.AccrueInterest(loans), out var payments);
             var rope = budget - payments * 1000f;
 

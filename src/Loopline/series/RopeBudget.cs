@@ -15,18 +15,19 @@ public static class RopeBudget
     /// The least rope a series gets per level, as a share of the safe area's perimeter, by the series' length. Left
     /// alone, the formula falls below what the levels take once the difficulty dial has climbed for a few series,
     /// and to zero and below later on. The floor is the rope a skilled player (the play bot's planner: the
-    /// shortest woven loop that meets every colour, no power-ups) needs for a whole series of that length in nine
-    /// series out of ten, per level, as the difficulty report measured it over 100 seeds and 50 series. The
-    /// series is the unit because its levels share one budget: an easy level pays for a hard one, so a floor
-    /// from single levels would be more than any series needs. A tenth of the series need a loan (or a power-up),
-    /// and wherever the formula gives more, the formula rules. The tutorial's three levels are laid out by hand.
+    /// shortest woven loop that meets every colour, no power-ups) needs on three levels in four of a series of
+    /// that length, as the difficulty report measured it over 100 seeds and 50 series. Lower floors tip players
+    /// into loans that are repaid in rope at the next series' starts, which then run short in turn (at half the
+    /// perimeter a third of the series needed a loan, and some ended in bankruptcy); higher ones leave the loans
+    /// with nothing to do. With this one a run of hard levels sometimes needs a loan, and wherever the formula
+    /// gives more, the formula rules. The tutorial's three levels are laid out by hand and take far less.
     /// </summary>
     public static float FloorShare(int numLevels) => numLevels switch
     {
-        <= 3 => 0.18f,
-        <= 5 => 0.49f,
-        <= 8 => 0.50f,
-        _ => 0.51f,
+        <= 3 => 0.19f,
+        <= 5 => 0.50f,
+        <= 8 => 0.52f,
+        _ => 0.53f,
     };
 
     public const float DifficultDivisor = 1.5f;
