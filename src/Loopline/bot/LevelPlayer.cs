@@ -58,7 +58,10 @@ public sealed class LevelPlayer
             if (spawner.CircleList.Count > 0)
                 ctx.Note($"level {Settings.getInt(Keys.CurrentSeriesID)}-{Settings.getInt(Keys.CurrentLevelID)}: {spawner.CircleList.Count} circles, needs {Needs(spawner.thisLevel)}");
         }
-        if (spawner.LockedAfterWin || spawner.CircleList.Count == 0)
+        // No circles is a level still being built, unless the cat paw carried the last of them off and the
+        // meters are full: then the car is waiting.
+        var pawEmptied = spawner.thisLevel.getTotalAreaRequired() > 0 && spawner.thisLevel.isComplete();
+        if (spawner.LockedAfterWin || (spawner.CircleList.Count == 0 && !pawEmptied))
         {
             ctx.Wait = 6;
             return true;

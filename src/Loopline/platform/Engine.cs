@@ -295,8 +295,17 @@ public sealed class Engine
     {
         var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(ScreenshotFolder, fileName);
         var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-            Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A screenshot is never worth the game: a folder that cannot be made is logged and play goes on.
+            Log.Write($"screenshot folder {dir} cannot be used ({e.Message})");
+            return false;
+        }
         return backend.SaveScreenshot(path);
     }
 

@@ -18,7 +18,13 @@ public sealed class ScreenCapture : Component, IStarts, IUpdates
         if (!Engine.Touch.KeyReleased(Key.K))
             return;
         var n = Settings.getInt(Keys.ScreenCapNum);
-        Engine.SaveScreenshot("screenshot" + n.ToString(CultureInfo.InvariantCulture) + ".png");
+        var name = "screenshot" + n.ToString(CultureInfo.InvariantCulture) + ".png";
+        // Only a picture that was written takes a number; without a window there is nothing to write.
+        if (!Engine.SaveScreenshot(name))
+        {
+            Log.Write($"screenshot not written: {name}");
+            return;
+        }
         Log.Write("took screenshot");
         Settings.setInt(Keys.ScreenCapNum, n + 1);
     }

@@ -122,6 +122,7 @@ public sealed class Preferences
         Mute = Mute,
         ColorMarks = ColorMarks,
         Window = Window,
+        KeptInPlace = KeptInPlace,
     };
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

@@ -15,7 +15,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataFolder = null, int seed = 1234, int width = 1080, int height = 1920,
         (int L, int B, int R, int T) insets = default, DateTime? clockStart = null, bool demo = false,
-        Loopline.Platform.Files.IFileOps? files = null)
+        Loopline.Platform.Files.IFileOps? files = null, string? screenshotFolder = null)
     {
         if (dataFolder is null)
         {
@@ -34,6 +34,7 @@ public sealed class GameHarness : IDisposable
             Headless = true,
             Quiet = true,
             Demo = demo,
+            ScreenshotFolder = screenshotFolder,
         };
         Engine = GameApp.CreateEngine(options, dataFolder, Backend, files);
         Engine.Clock.Set(clockStart ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));

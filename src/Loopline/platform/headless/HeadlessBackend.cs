@@ -44,7 +44,13 @@ public sealed class HeadlessBackend : IBackend
             paint(Canvas);
     }
 
-    public bool SaveScreenshot(string path) => false;
+    /// <summary>
+    /// Writes a screenshot when set (tests stand in for a window's picture with it); without it there is no
+    /// picture to write and none is reported as written.
+    /// </summary>
+    public Func<string, bool>? ScreenshotWriter { get; set; }
+
+    public bool SaveScreenshot(string path) => ScreenshotWriter?.Invoke(path) ?? false;
 
     public void Close() { }
 }
