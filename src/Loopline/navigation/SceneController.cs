@@ -45,6 +45,30 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
         }
         if (Engine.Touch.KeyReleased(Key.Escape))
             GoBackOneScreen();
+        if (Engine.Screens.Active != Object.Screen)
+            return;
+        if (Engine.Touch.KeyPressed(Key.M))
+            ToggleMute();
+        if (Engine.Touch.KeyPressed(Key.CtrlQ))
+            WriteAndQuit();
+    }
+
+    /// <summary>M: sound off or back on, kept like the switch in Settings.</summary>
+    public void ToggleMute()
+    {
+        var preferences = Preferences.Current(Engine);
+        preferences.Mute = !preferences.Mute;
+        preferences.Commit(Engine);
+        Log.Write(preferences.Mute ? "sound muted" : "sound on");
+    }
+
+    /// <summary>Ctrl+Q: the stored settings and the preferences are written now, then the game ends.</summary>
+    public void WriteAndQuit()
+    {
+        Log.Write("quitting: everything written");
+        Preferences.Current(Engine).Save(Engine);
+        Settings.Flush();
+        Engine.Quit();
     }
 
     /// <summary>Raises the music flag when the main menu is open.</summary>

@@ -10,7 +10,7 @@ namespace Loopline.Options;
 /// The settings screen's controls. A slider's value is heard at once and written to the preferences file when
 /// the finger lifts, so a drag costs one write, not one per frame; a switch is applied and written at once.
 /// </summary>
-public sealed class SettingsMenu : Component, IStarts
+public sealed class SettingsMenu : Component, IStarts, IUpdates
 {
     public VolumeSlider? musicSlider;
     public VolumeSlider? effectsSlider;
@@ -23,7 +23,8 @@ public sealed class SettingsMenu : Component, IStarts
 
     public void Start()
     {
-        preferences = Preferences.Current(Engine).Copy();
+        // The choices in force themselves: M pressed on this screen changes the same record the switches show.
+        preferences = Preferences.Current(Engine);
         if (musicSlider is not null)
         {
             musicSlider.Value = preferences.MusicVolume;
@@ -39,6 +40,13 @@ public sealed class SettingsMenu : Component, IStarts
         Bind(mute, preferences.Mute, v => preferences.Mute = v);
         Bind(colorMarks, preferences.ColorMarks, v => preferences.ColorMarks = v);
         Show();
+    }
+
+    /// <summary>A switch follows its choice when a key changed it.</summary>
+    public void Update()
+    {
+        if (mute is not null && mute.Value != preferences.Mute)
+            mute.Value = preferences.Mute;
     }
 
     private void Bind(SettingSwitch? control, bool value, Action<bool> set)

@@ -7,7 +7,7 @@ namespace Loopline.Platform;
 
 /// <summary>
 /// The game's engine: services, screens and the frame loop. One frame is, in order:
-/// 1) read input; 2) deliver touch notifications; 3) start newly created components; 4) updates, in
+/// 1) read input; 2) deliver touch notifications and keyboard presses of buttons; 3) start newly created components; 4) updates, in
 /// creation order; 5) resume timed sequences waiting for the next frame or whose seconds are up; 6) draw
 /// world then interface; 7) resume sequences waiting for the end of the frame; 8) apply destroys and screen
 /// changes, and write the settings file if it changed. Everything runs on one thread.
@@ -40,6 +40,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(Time);
         Objects = new ObjectRegistry(this);
         Touches = new TouchDispatcher(this);
+        Focus = new UI.KeyboardFocus(this);
         Renderer = new Renderer(this);
         paint = Renderer.Paint;
         Screens = new Screens(this);
@@ -61,6 +62,9 @@ public sealed class Engine
     public SequenceRunner Sequences { get; }
     public ObjectRegistry Objects { get; }
     public TouchDispatcher Touches { get; }
+
+    /// <summary>The keyboard's focus ring over the buttons (step 2, after the touches).</summary>
+    public UI.KeyboardFocus Focus { get; }
     public Renderer Renderer { get; }
     public Screens Screens { get; }
     public AudioService Audio { get; }
@@ -130,6 +134,7 @@ public sealed class Engine
         InputSource?.Fill(this, input);
         // 2) touches
         Touches.Dispatch(input);
+        Focus.Update();
         // 3) starts
         Objects.StartPending();
         // 4) updates

@@ -12,7 +12,7 @@ namespace Loopline.Platform;
 /// move 700 900 12     # glide there over 12 frames (default 1)
 /// up                  # finger up where it is
 /// tap 540 300         # down and up one frame apart
-/// key Escape          # press and release a key (Escape, Enter, Space, K, F11, Backspace)
+/// key Escape          # press and release a key (Escape, Enter, Space, Tab, ShiftTab, Up, Down, Left, Right, P, M, CtrlQ, K, F11, Backspace)
 /// shot name.png       # screenshot of the logical screen
 /// quit
 /// </code>

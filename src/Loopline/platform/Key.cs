@@ -10,4 +10,17 @@ public enum Key
     K,
     F11,
     Backspace,
+    Tab,
+
+    /// <summary>Tab with Shift held: focus moves backwards.</summary>
+    ShiftTab,
+    Up,
+    Down,
+    Left,
+    Right,
+    P,
+    M,
+
+    /// <summary>Q with Ctrl held: write everything and quit.</summary>
+    CtrlQ,
 }

@@ -49,6 +49,7 @@ public sealed class Renderer
         var ordered = CanvasesInOrder();
         for (var i = 0; i < ordered.Count; i++)
             PaintUi(canvas, ordered[i].Object);
+        engine.Focus.Draw(canvas);
         Overlay?.Invoke(canvas);
     }
 

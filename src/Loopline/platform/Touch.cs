@@ -39,6 +39,13 @@ public sealed class Touch
 
     public bool KeyReleased(Key key) => released.Contains(key);
 
+    /// <summary>Marks a key's press and release of this frame as answered, so nothing later in the frame acts on it again.</summary>
+    public void ConsumeKey(Key key)
+    {
+        pressed.Remove(key);
+        released.Remove(key);
+    }
+
     internal void SetKeys(List<Key> down, List<Key> up)
     {
         pressed.Clear();

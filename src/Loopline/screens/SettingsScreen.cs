@@ -41,9 +41,9 @@ public static class SettingsScreen
         Label(engine, comfort, "Heading", "Seeing", 64, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -40), new Vector2(600, 90), TextAlign.Left);
         menu.colorMarks = Switch(engine, comfort, "ColorMarks", "Shapes on colours", -180);
 
-        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1240), new Vector2(940, 200));
+        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1240), new Vector2(940, 300));
         Card(hints, Palette.PanelInset, 36, shadow: false);
-        FillLabel(engine, hints, "KeysText", "Esc goes back one screen\nF11 switches full screen", 46, Palette.InkSoft, 30);
+        FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses\nEsc goes back, P pauses, M mutes\nF11 full screen, Ctrl+Q quits", 46, Palette.InkSoft, 30);
         Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
 

@@ -169,8 +169,10 @@ public static class StoreScreen
         store.confirmText = Label(engine, card, "QuestionText", "", 58, Palette.Ink, Top, Top, new Vector2(0, -190), new Vector2(760, 190));
         var yes = PillButton(engine, card, "YesButton", ButtonPictures.Primary, "Yes", 330, Bottom, Bottom, new Vector2(185, 50));
         yes.AddClick(store.ConfirmPurchase);
+        yes.IsDefault = true;
         var no = PillButton(engine, card, "NoButton", ButtonPictures.Danger, "No", 330, Bottom, Bottom, new Vector2(-185, 50));
         no.AddClick(store.DenyPurchase);
+        no.IsCancel = true;
         store.confirmCanvas = confirm;
     }
 }

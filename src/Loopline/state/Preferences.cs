@@ -113,8 +113,6 @@ public sealed class Preferences
         engine.Audio.ApplyVolumes();
     }
 
-    public Preferences Copy() => Clamped();
-
     private Preferences Clamped() => new()
     {
         MusicVolume = Clamp(MusicVolume),

@@ -485,8 +485,18 @@ public sealed unsafe class SdlBackend : IBackend
         if (k.repeat)
             return;
         var alt = (k.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+        var shift = (k.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+        var ctrl = (k.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0;
         var key = k.scancode switch
         {
+            SDL_Scancode.SDL_SCANCODE_TAB => shift ? Key.ShiftTab : Key.Tab,
+            SDL_Scancode.SDL_SCANCODE_UP => Key.Up,
+            SDL_Scancode.SDL_SCANCODE_DOWN => Key.Down,
+            SDL_Scancode.SDL_SCANCODE_LEFT => Key.Left,
+            SDL_Scancode.SDL_SCANCODE_RIGHT => Key.Right,
+            SDL_Scancode.SDL_SCANCODE_P => Key.P,
+            SDL_Scancode.SDL_SCANCODE_M => Key.M,
+            SDL_Scancode.SDL_SCANCODE_Q when ctrl => Key.CtrlQ,
             SDL_Scancode.SDL_SCANCODE_ESCAPE => Key.Escape,
             SDL_Scancode.SDL_SCANCODE_RETURN or SDL_Scancode.SDL_SCANCODE_KP_ENTER => Key.Enter,
             SDL_Scancode.SDL_SCANCODE_SPACE => Key.Space,

@@ -11,6 +11,12 @@ public sealed class Button : Component, ITouchable
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Enter presses this button when no button has the keyboard's focus (a panel's main answer).</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>Escape presses this button (a panel's "no" or "back").</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>The finger went down on the button and is still on it.</summary>
     public bool IsPressed { get; private set; }
 

@@ -47,6 +47,7 @@ internal static class PanelParts
         ctx.SeriesEndPanel = endParts.Panel;
         sec.canvas = end.Rect;
         endParts.Continue.AddClick(sec.ContinueToNextSeries);
+        endParts.Continue.IsDefault = true;
         endParts.Exit.AddClick(sec.LeaveToSeriesMap);
         endParts.Store.AddClick(sec.OpenStore);
 
@@ -62,6 +63,7 @@ internal static class PanelParts
         loan.Tiers[1].AddClick(() => { ctx.Loans.TakeOutLoan5(); ui.toggleLoanPopup(); });
         loan.Tiers[2].AddClick(() => { ctx.Loans.TakeOutLoan10(); ui.toggleLoanPopup(); });
         loan.Close.AddClick(ui.toggleLoanPopup);
+        loan.Close.IsCancel = true;
 
         var bankruptcyCanvas = engine.CreateCanvas("BankruptcyPanelCanvas", BankruptcyPanelOrder);
         var bankruptcy = BankruptcyPanelLayout.Build(engine, bankruptcyCanvas, ctx.BankruptcyTimer);
@@ -73,6 +75,8 @@ internal static class PanelParts
         ui.bankruptcyConfirmPanel = confirm.Panel;
         loan.Bankruptcy.AddClick(() => confirm.Panel.SetActive(true));
         confirm.Cancel.AddClick(() => confirm.Panel.SetActive(false));
+        // Declaring cannot be undone, so Enter, like Escape, keeps the player out of it.
+        confirm.Cancel.IsDefault = confirm.Cancel.IsCancel = true;
         confirm.Declare.AddClick(() =>
         {
             confirm.Panel.SetActive(false);
@@ -100,6 +104,7 @@ internal static class PanelParts
         ui.seriesSlogan = Line(engine, card, "SeriesSlogan", "", 58, Palette.InkSoft, 350, 170, 70);
         var go = ScreenWidgets.PillButton(engine, card, "GoButton", ButtonPictures.Primary, "Let's go!", 560, Bottom, Bottom, new Vector2(0, 70));
         go.AddClick(ui.toggleStartSeriesPanel);
+        go.IsDefault = true;
         panel.SetActive(false);
         ui.startSeriesPanel = panel;
         ctx.StartSeriesPanel = panel;
@@ -109,14 +114,15 @@ internal static class PanelParts
     {
         var engine = ctx.Engine;
         var panel = Veil(engine, canvas, "QuitPanel");
-        var card = Card(engine, panel, "Card", new Vector2(860, 1210), new Vector2(0, 0));
+        var card = Card(engine, panel, "Card", new Vector2(860, 1400), new Vector2(0, 0));
         Line(engine, card, "Title", "Taking a break?", 84, Palette.Ink, 70, 110);
         Line(engine, card, "Saved", "Your series is saved as you play.", 46, Palette.InkSoft, 185, 70);
-        string[] captions = { "Keep playing", "Visit the store", "Series map", "Main menu" };
-        var faces = new[] { ButtonPictures.Primary, ButtonPictures.Secondary, ButtonPictures.Secondary, ButtonPictures.Secondary };
+        string[] captions = { "Keep playing", "Settings", "Visit the store", "Series map", "Main menu" };
+        var faces = new[] { ButtonPictures.Primary, ButtonPictures.Secondary, ButtonPictures.Secondary, ButtonPictures.Secondary, ButtonPictures.Secondary };
         Action[] actions =
         {
             ui.closeQuitPanel,
+            () => ui.sceneController?.GoToSettings(),
             ui.goToStore,
             () => ui.sceneController?.GoToSeries(),
             ui.returnToMenu,
@@ -124,8 +130,10 @@ internal static class PanelParts
         for (var i = 0; i < captions.Length; i++)
         {
             var button = ScreenWidgets.PillButton(engine, card, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", faces[i], captions[i], 540,
-                Top, Top, new Vector2(0, -300 - i * 222));
+                Top, Top, new Vector2(0, -300 - i * 212));
             button.AddClick(actions[i]);
+            // Enter and Escape both mean "keep playing": the break ends where it began.
+            button.IsDefault = button.IsCancel = i == 0;
         }
         panel.SetActive(false);
         ui.quitPanel = panel;
@@ -154,6 +162,7 @@ internal static class PanelParts
             engine.Settings.setInt(Keys.CurrentSeriesID, 2);
             scenes.PlayGame(2);
         });
+        go.IsDefault = true;
         // He congratulates the player as the panel comes up.
         engine.CreateObject("TutorialCompleteCue").Add(new PanelCue { panel = panel, shown = () => mascot.SetTrigger("talk") });
         panel.SetActive(false);
@@ -214,6 +223,9 @@ internal static class PanelParts
             again.AnchoredPosition = new Vector2(0, 36);
             again.SizeDelta = size;
         }
+        if (ctx.GameOverPopup.FindChild("Card") is { } card)
+            ctx.GameOverPopup.Add(new LosePanelFit { card = card, loanButton = ctx.LoanButton, fullHeight = card.Rect!.SizeDelta.Y, loanRow = size.Y + 14 });
+        ctx.ContinueButton.Get<Button>()!.IsDefault = true;
     }
 
     public static void Wire(GameScreenContext ctx)
@@ -243,6 +255,13 @@ internal static class PanelParts
         ui.sceneController = ctx.SceneController;
 
         DressLosePanel(ctx);
+        ctx.Engine.CreateObject("PauseKey").Add(new PauseKey
+        {
+            ui = ui,
+            pausePanel = ctx.QuitPanel,
+            otherPanelShown = () => new[] { ctx.StartSeriesPanel, ctx.GameOverPopup, ctx.LoanPanel, ctx.BankruptcyPanel, ctx.TutorialCompletePanel, ctx.SeriesEndPanel }
+                .Any(p => p is { ActiveInHierarchy: true }),
+        });
 
         // The car: the level decides how the tap ends it, then a won level drives on.
         car.Get<Button>()?.AddClick(ui.StartDriveAfterWin);
