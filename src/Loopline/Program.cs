@@ -26,13 +26,14 @@ public static class Program
         var count = new Option<int>("--count") { Description = "with --save-stress: number of writes", DefaultValueFactory = _ => int.MaxValue, Hidden = true };
         var botReport = new Option<bool>("--bot-report") { Description = "with --bot: print progress and check the save file and memory after every series (soak runs)", Hidden = true };
         var killTrial = new Option<int?>("--kill-trial") { Description = "kill a bot-played game N times at random moments and check its files (crash tests)", Hidden = true };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "write the game's icon as a 256-pixel PNG and exit (release builds)", Hidden = true };
         var oldBackend = new Option<bool>("--old-window") { Description = "open the old window backend (side-by-side measurements)", Hidden = true };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "write every synthesized sound as a WAV file into a folder and exit" };
 
         var root = new RootCommand("Loopline: draw a rope around coloured circles, fill the meters, drive on.")
         {
             dataDir, screen, safeArea, window, seed, headless, frames, script, shots, bot, series, stats, demo, quiet,
-            startScreen, saveStress, count, botReport, killTrial, exportSounds, oldBackend,
+            startScreen, saveStress, count, botReport, killTrial, exportSounds, oldBackend, exportIcon,
         };
 
         var parsed = root.Parse(args);
@@ -76,6 +77,8 @@ public static class Program
             return 2;
         }
 
+        if (parsed.GetValue(exportIcon) is { } iconPath)
+            return GameApp.ExportIcon(iconPath, 256);
         if (parsed.GetValue(exportSounds) is { } soundFolder)
             return GameApp.ExportSounds(soundFolder);
         if (parsed.GetValue(killTrial) is { } kills)

@@ -14,7 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? source = null, references = null, allowed = null;
+        string? source = null, references = null, allowed = null, generated = null;
         var quiet = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -23,10 +23,11 @@ public static class Program
                 case "--source" when i + 1 < args.Length: source = args[++i]; break;
                 case "--references" when i + 1 < args.Length: references = args[++i]; break;
                 case "--allowed" when i + 1 < args.Length: allowed = args[++i]; break;
+                case "--generated" when i + 1 < args.Length: generated = args[++i]; break;
                 case "--quiet": quiet = true; break;
                 default:
                     Console.Error.WriteLine($"folder-graph: cannot read '{args[i]}'");
-                    Console.Error.WriteLine("usage: folder-graph --source SRC --references BIN [--allowed FILE] [--quiet]");
+                    Console.Error.WriteLine("usage: folder-graph --source SRC --references BIN [--generated DIR] [--allowed FILE] [--quiet]");
                     return 2;
             }
         }
@@ -36,7 +37,7 @@ public static class Program
             return 2;
         }
 
-        var graph = FolderGraphBuilder.Build(source, references, out var problems);
+        var graph = FolderGraphBuilder.Build(source, references, generated, out var problems);
         if (problems.Count > 0)
         {
             Console.Error.WriteLine($"folder-graph: the sources do not compile here ({problems.Count} errors), so the graph would be wrong:");
@@ -182,7 +183,11 @@ public static class FolderGraphBuilder
         global using System.Threading.Tasks;
         """;
 
-    public static Graph Build(string sourceRoot, string referenceFolder, out List<string> problems)
+    /// <param name="generatedFolder">
+    /// What the game's source generators wrote in its build (serializers, interop stubs), or null: it compiles
+    /// with the sources but belongs to no folder.
+    /// </param>
+    public static Graph Build(string sourceRoot, string referenceFolder, string? generatedFolder, out List<string> problems)
     {
         var root = Path.GetFullPath(sourceRoot);
         var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
@@ -192,6 +197,12 @@ public static class FolderGraphBuilder
         var parse = new CSharpParseOptions(LanguageVersion.Latest);
         var trees = files.Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), parse, f)).ToList();
         trees.Add(CSharpSyntaxTree.ParseText(ImplicitUsings, parse, "GlobalUsings.cs"));
+        if (generatedFolder is not null)
+        {
+            trees.AddRange(Directory.EnumerateFiles(generatedFolder, "*.cs", SearchOption.AllDirectories)
+                .Order(StringComparer.Ordinal)
+                .Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), parse, f)));
+        }
 
         var ownAssemblies = Directory.EnumerateDirectories(root).Select(Path.GetFileName).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);

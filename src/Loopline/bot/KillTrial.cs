@@ -123,7 +123,7 @@ public static class KillTrial
         var exe = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(exe);
         if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            return (exe, [typeof(KillTrial).Assembly.Location]);
+            return (exe, [Path.Combine(AppContext.BaseDirectory, typeof(KillTrial).Assembly.GetName().Name + ".dll")]);
         return (exe, []);
     }
 

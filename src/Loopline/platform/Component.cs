@@ -1,9 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Loopline.Platform;
 
 /// <summary>
 /// A behaviour attached to one screen object. Game classes are sealed classes that derive from this and
 /// opt in to the loop's calls through the small interfaces below; they never derive from one another.
+/// Their methods and public fields are kept whole in the native build: sequences are started by method name
+/// and sound objects are handed to public fields.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class Component
 {
     private ScreenObject? owner;

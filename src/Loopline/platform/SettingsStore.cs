@@ -215,7 +215,10 @@ public sealed class SettingsStore
         return Flush();
     }
 
-    internal byte[] Serialize()
+    internal byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(Tree(), SettingsJson.Default.JsonObject);
+
+    /// <summary>The file's content as a tree, keys in ordinal order so that the same settings give the same bytes.</summary>
+    internal JsonObject Tree()
     {
         var values = new JsonObject();
         foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -228,8 +231,7 @@ public sealed class SettingsStore
             };
         }
         // "generation" is new; readers that do not know it skip it.
-        var root = new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
-        return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
+        return new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
@@ -292,15 +294,9 @@ public sealed class SettingsStore
         // Floats are written as numbers, and NaN or infinities as the named literals in strings.
         var element = value.GetValue<JsonElement>();
         return element.ValueKind == JsonValueKind.String
-            ? JsonSerializer.Deserialize<float>(element.GetRawText(), WriteOptions)
+            ? JsonSerializer.Deserialize(element.GetRawText(), SettingsJson.Default.Single)
             : element.GetSingle();
     }
-
-    private static readonly JsonSerializerOptions WriteOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     internal enum Kind : byte { Int, Float, Text }
 

@@ -22,15 +22,21 @@ public static class SaveFileCodec
     /// <summary>"LOOPSAVE": a damaged or foreign file is told apart at the first bytes.</summary>
     public static ReadOnlySpan<byte> Magic => "LOOPSAVE"u8;
 
-    private static readonly MessagePackSerializerOptions WriteOptions = MessagePackSerializerOptions.Standard;
+    internal static readonly MessagePackSerializerOptions WriteOptions = new(SaveResolver.Instance);
 
     // The record is at most five levels deep; a tight limit keeps a hostile file from exhausting the stack.
-    private static readonly MessagePackSerializerOptions ReadOptions = MessagePackSerializerOptions.Standard
+    private static readonly MessagePackSerializerOptions ReadOptions = WriteOptions
         .WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(16));
+
+    private static readonly MessagePack.Formatters.IMessagePackFormatter<Save> RecordFormatter = SaveResolver.Instance.GetFormatter<Save>()!;
 
     public static byte[] Encode(Save save)
     {
-        var payload = MessagePackSerializer.Serialize(save, WriteOptions);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        RecordFormatter.Serialize(ref writer, save, WriteOptions);
+        writer.Flush();
+        var payload = buffer.WrittenSpan;
         var bytes = new byte[HeaderLength + payload.Length];
         Seal(bytes, payload);
         return bytes;
@@ -83,7 +89,9 @@ public static class SaveFileCodec
         Save? decoded;
         try
         {
-            decoded = MessagePackSerializer.Deserialize<Save>(payload, ReadOptions, out var read);
+            var reader = new MessagePackReader(payload);
+            decoded = RecordFormatter.Deserialize(ref reader, ReadOptions);
+            var read = reader.Consumed;
             if (read != actual)
             {
                 reason = $"{actual - read} stray bytes after the record";

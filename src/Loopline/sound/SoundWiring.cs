@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Loopline.Platform;
 
@@ -34,8 +35,13 @@ public static class SoundWiring
         return set;
     }
 
-    private static FieldInfo[] SoundFields(Type type) => FieldsByType.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public)
+    private static FieldInfo[] SoundFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
+    {
+        if (FieldsByType.TryGetValue(type, out var known))
+            return known;
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
             .Where(f => f.FieldType == typeof(SoundEffects) && !f.IsInitOnly)
-            .ToArray());
+            .ToArray();
+        return FieldsByType.GetOrAdd(type, fields);
+    }
 }

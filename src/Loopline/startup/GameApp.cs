@@ -36,7 +36,7 @@ public static class GameApp
                 ? new HeadlessBackend()
                 : options.OldWindowBackend
                     ? new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title))
-                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title));
+                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title) { Icon = Loopline.Art.AppIcon.Pixels });
         }
         catch (WindowUnavailableException e)
         {
@@ -132,6 +132,24 @@ public static class GameApp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"loopline: cannot write sounds to {folder}: {e.Message}");
+            return 3;
+        }
+    }
+
+    /// <summary>Writes the game's icon as a square PNG (the release ships it for the desktop's menus).</summary>
+    public static int ExportIcon(string path, int size)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, Loopline.Platform.Files.PngFile.Encode(size, size, Loopline.Art.AppIcon.Pixels(size)));
+            Console.Out.WriteLine($"icon written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"loopline: cannot write the icon to {path}: {e.Message}");
             return 3;
         }
     }

@@ -59,7 +59,7 @@ public sealed class Preferences
         {
             try
             {
-                if (JsonSerializer.Deserialize<Preferences>(bytes) is { } read)
+                if (JsonSerializer.Deserialize(bytes, PreferencesJson.Default.Preferences) is { } read)
                     return read.Clamped();
                 reason = "no values";
             }
@@ -82,7 +82,7 @@ public sealed class Preferences
             return false;
         try
         {
-            DurableFile.Write(engine.Files, PathIn(engine.DataFolder), JsonSerializer.SerializeToUtf8Bytes(Clamped()));
+            DurableFile.Write(engine.Files, PathIn(engine.DataFolder), JsonSerializer.SerializeToUtf8Bytes(Clamped(), PreferencesJson.Default.Preferences));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -17,7 +17,7 @@ public class FeatureLessonTests
     /// A player past the tutorial with no lesson given, on the level screen of a series, its intro panel closed
     /// unless the lesson needs it. The first series is started before it, so the save file holds the series in order.
     /// </summary>
-    private static TutorialPlayer PastTutorial(int series, GameHarness? harness = null, bool closeStartPanel = true)
+    internal static TutorialPlayer PastTutorial(int series, GameHarness? harness = null, bool closeStartPanel = true)
     {
         var p = new TutorialPlayer(harness, series: 1, before: s =>
         {
@@ -39,7 +39,7 @@ public class FeatureLessonTests
     }
 
     /// <summary>Plays up to the moment the lesson's part of the game makes it due.</summary>
-    private static void ReachPointOfPlay(TutorialPlayer p, Lesson lesson)
+    internal static void ReachPointOfPlay(TutorialPlayer p, Lesson lesson)
     {
         switch (lesson)
         {

@@ -75,7 +75,8 @@ public sealed unsafe class SdlBackend : IBackend
             throw Fail($"cannot draw in a window: {SDL_GetError()}; --headless runs without one");
         open = true;
         SDL_SetWindowMinimumSize(window, MinWindowWidth, MinWindowHeight);
-        WindowIcon.Apply(window);
+        if (settings.Icon is { } icon)
+            WindowIcon.Apply(window, icon(WindowIcon.Size));
         vsync = SDL_SetRenderVSync(renderer, 1);
         windowed = new WindowPlacement { Width = width, Height = height };
         face = TextFace.Load(FontPath, out var fontProblem);

@@ -5,4 +5,7 @@ public sealed record SdlWindowSettings(int WindowWidth, int WindowHeight, int Lo
 {
     /// <summary>Losing focus or being minimised pauses the game until the window is back.</summary>
     public bool PauseWhenInactive { get; init; } = true;
+
+    /// <summary>The window's icon as square RGBA pixels of the size asked for, rows from the top; null keeps the system's.</summary>
+    public Func<int, byte[]>? Icon { get; init; }
 }

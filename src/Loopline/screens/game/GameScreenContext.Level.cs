@@ -53,6 +53,8 @@ public sealed partial class GameScreenContext
     /// <summary>The circle template and the circle pictures by colour, handed to the spawner with every level.</summary>
     public Template CircleTemplate { get; set; } = null!;
 
+    public Loopline.Presentation.CoveredCircles? CoveredCircles { get; set; }
+
     public SpoiledRopeNote? SpoiledNote { get; set; }
 
     public Picture[] CircleSprites { get; set; } = Array.Empty<Picture>();

@@ -59,6 +59,15 @@ internal static class TutorialParts
         t.ropeMeter = ctx.RopeMeter;
         t.soundEffects = ctx.Sound;
 
+        // What lies over the level while the player draws: the two speech panels with Mr. Gusto, and the tray.
+        var covers = new List<ScreenObject>();
+        foreach (var panel in new[] { t.tutorialPanel1, t.tutorialPanel2 })
+            if (panel is not null)
+                covers.AddRange(panel.Children.Where(c => c.Name is "Bubble" or "MascotSpot"));
+        if (ctx.ColorPowerupPanel is { } tray)
+            covers.Add(tray);
+        ctx.CoveredCircles = ctx.Engine.CreateObject("CoveredCircles").Add(new Loopline.Presentation.CoveredCircles { circleHolder = ctx.CircleHolder, covers = covers });
+
         ctx.LevelSpawner.tutorialCanvas = ctx.TutorialCanvas;
         // The panels hide this layer while the loan or quit panel covers the level.
         if (ctx.UiScript is { } panels)
