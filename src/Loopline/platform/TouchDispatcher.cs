@@ -21,6 +21,7 @@ public sealed class TouchDispatcher
     private readonly List<Image> uiCandidates = new();
     private readonly List<(float T, int Order, ScreenObject Obj, bool Enter, int Seq)> events = new();
     private readonly List<ScreenObject> pressTargets = new();
+    private readonly List<ScreenObject> upTargets = new();
     private readonly List<TouchArea> areaSnapshot = new();
     private (float T, int Order, ScreenObject Obj, bool Enter, int Seq)[] ordered = new (float, int, ScreenObject, bool, int)[16];
 
@@ -105,9 +106,13 @@ public sealed class TouchDispatcher
         t.Position = p;
         t.IsDown = false;
         t.WentUp = true;
-        foreach (var obj in pressTargets.ToArray())
+        // A copy, as an up may create or destroy touch targets; the buffer is kept so a tap makes no garbage.
+        upTargets.Clear();
+        upTargets.AddRange(pressTargets);
+        foreach (var obj in upTargets)
             if (obj.Exists)
                 Notify(obj, Note.Up);
+        upTargets.Clear();
         pressTargets.Clear();
         uiInside.Clear();
         foreach (var area in engine.Objects.TouchAreas)

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Loopline.Platform;
 
 /// <summary>What a timed sequence waits for before the loop resumes it.</summary>
@@ -22,8 +24,22 @@ public sealed class Wait
     /// <summary>Resume in step 7 of this frame, after drawing (or of the next frame when already past it).</summary>
     public static readonly Wait EndOfFrame = new(Kinds.EndOfFrame, 0, null);
 
+    // A wait holds nothing but its length, so one instance per length serves every sequence: a routine that waits
+    // a tenth of a second in a loop then makes no garbage. Lengths worked out at run time could be endless, so
+    // only the first few hundred are kept.
+    private const int KeptLengths = 512;
+    private static readonly ConcurrentDictionary<float, Wait> ByLength = new();
+
     /// <summary>Resume in step 5 of the first frame at which this many seconds of scaled time have passed.</summary>
-    public static Wait Seconds(float seconds) => new(Kinds.Seconds, seconds, null);
+    public static Wait Seconds(float seconds)
+    {
+        if (ByLength.TryGetValue(seconds, out var kept))
+            return kept;
+        var wait = new Wait(Kinds.Seconds, seconds, null);
+        if (ByLength.Count < KeptLengths)
+            ByLength.TryAdd(seconds, wait);
+        return wait;
+    }
 
     /// <summary>Run another sequence to its end, then go on.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new(Kinds.Nested, 0, routine);

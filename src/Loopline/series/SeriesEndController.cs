@@ -314,6 +314,8 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
             powerupController?.UpdatePowerUpButtonNumber();
             yield break;
         }
+        // The counters change text only when their number does, not with every frame of the bars' growth.
+        var shown = new[] { -1, -1, -1, -1 };
         while (true)
         {
             if (BarWidth(maxIndex) >= scale * colors[maxIndex])
@@ -328,8 +330,12 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
                     continue;
                 var width = MathF.Min(bar.SizeDelta.X + scale * max * (Time.Delta / 3f), target);
                 SetBarWidth(colorBars[i]!, width);
-                if (powerups[i] is { } counter)
-                    counter.Value = "x" + ColorPowerupAward.Shown(width, scale, safe.Width, safe.Height).ToString(CultureInfo.InvariantCulture);
+                var count = ColorPowerupAward.Shown(width, scale, safe.Width, safe.Height);
+                if (powerups[i] is { } counter && count != shown[i])
+                {
+                    counter.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
+                    shown[i] = count;
+                }
             }
             yield return Wait.NextFrame;
         }

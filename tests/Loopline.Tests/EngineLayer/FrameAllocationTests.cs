@@ -68,6 +68,59 @@ public sealed class FrameAllocationTests
         Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {frames} frames, {bytes / (double)frames:0.#} a frame");
     }
 
+    [Fact]
+    public void Sequences_that_wait_in_a_loop_and_taps_on_nothing_allocate_nothing()
+    {
+        using var f = new EngineFixture((e, _) =>
+        {
+            var obj = e.CreateObject("ticker");
+            obj.Add(new Ticker());
+        });
+        f.Engine.Start("A");
+        var ticker = f.Engine.Objects.Objects.Single(o => o.Name == "ticker").Require<Ticker>();
+        f.Engine.Sequences.Start(ticker, ticker.Blink(), "Blink");
+        var taps = new Tapping();
+        f.Engine.InputSource = taps;
+        f.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(240);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ticker.Blinks > 40, $"only {ticker.Blinks} blinks");
+        Assert.True(bytes == 0, $"{bytes} bytes over 240 frames");
+    }
+
+    private sealed class Ticker : Component
+    {
+        public int Blinks { get; private set; }
+
+        public IEnumerator<Wait> Blink()
+        {
+            while (true)
+            {
+                Blinks++;
+                yield return Wait.Seconds(0.05f);
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    /// <summary>A finger that goes down and up every few frames, on nothing.</summary>
+    private sealed class Tapping : IInputSource
+    {
+        private int frame;
+
+        public void Fill(Engine engine, FrameInput input)
+        {
+            frame++;
+            if (frame % 6 == 0)
+                input.Finger.Add(new FingerEvent(FingerEventKind.Down, new Vector2(300, 300)));
+            else if (frame % 6 == 3)
+                input.Finger.Add(new FingerEvent(FingerEventKind.Up, new Vector2(300, 300)));
+        }
+    }
+
     private static void OpenLevel(GameHarness h)
     {
         h.Boot("Game");

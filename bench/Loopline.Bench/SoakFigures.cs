@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Globalization;
+using Loopline.Bot;
+using Loopline.Platform;
+using Loopline.Platform.Files;
+using Loopline.Platform.Headless;
+using Loopline.Save;
+using Loopline.Screens;
+using Loopline.Startup;
+using Loopline.State;
+
+namespace Loopline.Bench;
+
+/// <summary>
+/// A long headless bot run that measures what a player would feel, frame by frame, with the bot's own planning
+/// left out: the bytes the game allocates in a steady frame (one in which nothing is written or logged, and no
+/// screen, object or timed sequence comes or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
+/// the last. Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
+/// </summary>
+public static class SoakFigures
+{
+    /// <summary>Frames of start-up left out of the worst frame (the first screen and the first moments of play).</summary>
+    private const int StartUpFrames = 60;
+
+    public static int Run(string[] args)
+    {
+        var series = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50;
+        var seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var folder = Directory.CreateTempSubdirectory("loopline-soak-figures-").FullName;
+        try
+        {
+            return Measure(folder, series, seed);
+        }
+        finally
+        {
+            BenchFolders.Remove(folder);
+        }
+    }
+
+    private static int Measure(string folder, int series, int seed)
+    {
+        var files = new TimedFiles();
+        var options = new LaunchOptions { DataFolder = folder, Seed = seed, Headless = true, Quiet = true, Bot = true, SeriesLimit = series };
+        var engine = new Engine(new EngineOptions
+        {
+            DataFolder = folder,
+            Seed = seed,
+            SimulatedClockStart = DateTime.UtcNow,
+            EchoLog = false,
+            Files = files,
+        }, new HeadlessBackend());
+        ScreenCatalog.RegisterAll(engine);
+        engine.Screens.AfterBuild = new DeveloperTools(false).AfterBuild;
+        GameApp.Boot(engine);
+        var bot = new PlayBot(engine, new BotOptions { Seed = seed, SeriesLimit = series });
+        var planner = new PlanningMeter(bot);
+        engine.InputSource = planner;
+
+        var logged = 0;
+        var levelStart = false;
+        engine.Log.LineWritten += line =>
+        {
+            logged++;
+            levelStart |= line.StartsWith("Spawning new level...", StringComparison.Ordinal);
+        };
+
+        var clock = Stopwatch.StartNew();
+        long steadyFrames = 0, steadyBytes = 0, steadyAllocating = 0, frames = 0;
+        double worstMs = 0;
+        long worstFrame = 0;
+        var worstWhat = "";
+        var saves = new List<(int Series, double FileMs, double FrameMs, double EncodeMs, int Levels)>();
+        var lastObjects = -1;
+        var lastSequences = -1;
+        Screen? lastScreen = null;
+        var lastTicks = clock.ElapsedTicks;
+        var lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        engine.FrameEnded += () =>
+        {
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes - planner.TakeBytes();
+            var ms = (clock.ElapsedTicks - lastTicks) * 1000.0 / Stopwatch.Frequency - planner.TakeMs();
+            frames++;
+            var fileMs = files.TakeMs(out var wroteSave);
+            // Nothing happened but play: no line logged, no file touched, no screen, object or timed sequence
+            // come or gone.
+            var objects = engine.Objects.ObjectCount;
+            var sequences = engine.Sequences.Count;
+            var screen = engine.Screens.Active;
+            var steady = logged == 0 && fileMs == 0 && !engine.Screens.ChangePending
+                && objects == lastObjects && sequences == lastSequences && screen == lastScreen;
+            lastObjects = objects;
+            lastSequences = sequences;
+            lastScreen = screen;
+            if (steady)
+            {
+                steadyFrames++;
+                steadyBytes += bytes;
+                if (bytes > 0)
+                    steadyAllocating++;
+            }
+            if (frames > StartUpFrames && ms > worstMs)
+            {
+                worstMs = ms;
+                worstFrame = frames;
+                worstWhat = (levelStart ? "a level start" : logged > 0 ? "a logged event" : "play") + (wroteSave ? " with a save" : fileMs > 0 ? " with a settings write" : "");
+            }
+            if (levelStart && wroteSave)
+            {
+                // Encoding happens before the first file operation; time it again here, outside the frame.
+                var writer = engine.Objects.Objects.Select(o => o.Get<SaveStateManager>()).FirstOrDefault(w => w is not null);
+                var encodeMs = 0.0;
+                var levels = 0;
+                if (writer is not null)
+                {
+                    var record = writer.CreateSaveGameObject();
+                    levels = record.levelInstances.Count;
+                    var t = Stopwatch.StartNew();
+                    SaveFileCodec.Encode(record);
+                    encodeMs = t.Elapsed.TotalMilliseconds;
+                }
+                saves.Add((engine.Settings.getInt(Keys.CurrentSeriesID), fileMs, ms, encodeMs, levels));
+            }
+            logged = 0;
+            levelStart = false;
+            lastTicks = clock.ElapsedTicks;
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        };
+        engine.Run();
+
+        var played = bot.Counts.SeriesCompleted;
+        Console.WriteLine(F($"series played: {played}, frames: {frames}, levels won: {bot.Counts.LevelsWon}"));
+        Console.WriteLine(F($"steady frames: {steadyFrames} ({100.0 * steadyFrames / Math.Max(1, frames):0.0} % of all), of which allocating: {steadyAllocating}; allocated in them: {steadyBytes} bytes, {steadyBytes / (double)Math.Max(1, steadyFrames):0.000} bytes a frame"));
+        Console.WriteLine(F($"worst frame after the first {StartUpFrames}: {worstMs:0.00} ms (frame {worstFrame}, {worstWhat})"));
+        foreach (var s in new[] { 1, Math.Max(1, played) })
+        {
+            var at = saves.Where(x => x.Series == s).ToList();
+            if (at.Count == 0)
+                continue;
+            var file = at.Select(x => x.FileMs).Order().ToList();
+            var enc = at.Select(x => x.EncodeMs).Order().ToList();
+            var frame = at.Select(x => x.FrameMs).Order().ToList();
+            Console.WriteLine(F($"level-start save in series {s} ({at.Count} level starts, {at[0].Levels} to {at[^1].Levels} levels saved): encode median {Median(enc):0.00} ms; durable commit (save and settings files) median {Median(file):0.00} ms, range {file[0]:0.00}-{file[^1]:0.00} ms; whole frame median {Median(frame):0.00} ms"));
+        }
+        return 0;
+    }
+
+    private static double Median(List<double> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The bot's planning, timed and its allocation counted, so both can be taken out of the frame's.</summary>
+    private sealed class PlanningMeter(IInputSource bot) : IInputSource
+    {
+        private long ticks;
+        private long bytes;
+
+        public void Fill(Engine engine, FrameInput input)
+        {
+            var b = GC.GetAllocatedBytesForCurrentThread();
+            var t = Stopwatch.GetTimestamp();
+            bot.Fill(engine, input);
+            ticks += Stopwatch.GetTimestamp() - t;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+
+        public double TakeMs()
+        {
+            var ms = ticks * 1000.0 / Stopwatch.Frequency;
+            ticks = 0;
+            return ms;
+        }
+
+        public long TakeBytes()
+        {
+            var b = bytes;
+            bytes = 0;
+            return b;
+        }
+    }
+
+    /// <summary>The real disk, with the time the game's thread spends in file operations.</summary>
+    private sealed class TimedFiles : IFileOps
+    {
+        private readonly RealFileOps disk = RealFileOps.Instance;
+        private long ticks;
+        private bool save;
+
+        public double TakeMs(out bool wroteSave)
+        {
+            var ms = ticks * 1000.0 / Stopwatch.Frequency;
+            wroteSave = save;
+            ticks = 0;
+            save = false;
+            return ms;
+        }
+
+        private T Time<T>(Func<T> op)
+        {
+            var t = Stopwatch.GetTimestamp();
+            try
+            {
+                return op();
+            }
+            finally
+            {
+                ticks += Stopwatch.GetTimestamp() - t;
+            }
+        }
+
+        private void Time(Action op) => Time(() => { op(); return 0; });
+
+        public bool Exists(string path) => disk.Exists(path);
+        public byte[] ReadAllBytes(string path) => Time(() => disk.ReadAllBytes(path));
+        public void WriteNew(string path, ReadOnlySpan<byte> bytes)
+        {
+            var copy = bytes.ToArray();
+            Time(() => disk.WriteNew(path, copy));
+        }
+        public void FlushFile(string path) => Time(() => disk.FlushFile(path));
+        public void Replace(string from, string to)
+        {
+            save |= Path.GetFileName(to) == SaveFile.FileName;
+            Time(() => disk.Replace(from, to));
+        }
+        public void FlushFolder(string folder) => Time(() => disk.FlushFolder(folder));
+        public void Delete(string path) => Time(() => disk.Delete(path));
+        public void Rename(string from, string to) => Time(() => disk.Rename(from, to));
+        public IEnumerable<string> List(string folder, string pattern) => disk.List(folder, pattern);
+        public bool IsFolder(string path) => disk.IsFolder(path);
+        public long Length(string path) => disk.Length(path);
+    }
+}
