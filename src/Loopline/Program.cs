@@ -25,6 +25,9 @@ public static class Program
         var saveStress = new Option<string?>("--save-stress") { Description = "write saves in a loop into a folder (crash tests)", Hidden = true };
         var count = new Option<int>("--count") { Description = "with --save-stress: number of writes", DefaultValueFactory = _ => int.MaxValue, Hidden = true };
         var botReport = new Option<bool>("--bot-report") { Description = "with --bot: print progress and check the save file and memory after every series (soak runs)", Hidden = true };
+        var crashSweep = new Option<int?>("--crash-sweep") { Description = "kill a bot run of N series at every rename, fsync and write, one run per point, and check its files (crash tests)", Hidden = true };
+        var jobs = new Option<int>("--jobs") { Description = "with --crash-sweep: runs at a time", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2), Hidden = true };
+        var every = new Option<int>("--every") { Description = "with --crash-sweep: try every Kth call of each kind", DefaultValueFactory = _ => 1, Hidden = true };
         var killTrial = new Option<int?>("--kill-trial") { Description = "kill a bot-played game N times at random moments and check its files (crash tests)", Hidden = true };
         var exportIcon = new Option<string?>("--export-icon") { Description = "write the game's icon as a 256-pixel PNG and exit (release builds)", Hidden = true };
         var oldBackend = new Option<bool>("--old-window") { Description = "open the old window backend (side-by-side measurements)", Hidden = true };
@@ -33,7 +36,7 @@ public static class Program
         var root = new RootCommand("Loopline: draw a rope around coloured circles, fill the meters, drive on.")
         {
             dataDir, screen, safeArea, window, seed, headless, frames, script, shots, bot, series, stats, demo, quiet,
-            startScreen, saveStress, count, botReport, killTrial, exportSounds, oldBackend, exportIcon,
+            startScreen, saveStress, count, botReport, killTrial, crashSweep, jobs, every, exportSounds, oldBackend, exportIcon,
         };
 
         var parsed = root.Parse(args);
@@ -81,6 +84,8 @@ public static class Program
             return GameApp.ExportIcon(iconPath, 256);
         if (parsed.GetValue(exportSounds) is { } soundFolder)
             return GameApp.ExportSounds(soundFolder);
+        if (parsed.GetValue(crashSweep) is { } sweepSeries)
+            return Loopline.Bot.CrashSweep.Run(parsed.GetValue(dataDir), sweepSeries, parsed.GetValue(seed) ?? 1, Math.Max(1, parsed.GetValue(jobs)), Math.Max(1, parsed.GetValue(every)));
         if (parsed.GetValue(killTrial) is { } kills)
             return Loopline.Bot.KillTrial.Run(parsed.GetValue(dataDir), kills, parsed.GetValue(seed) ?? Environment.TickCount, args);
         if (parsed.GetValue(saveStress) is { } stressFolder)

@@ -118,7 +118,7 @@ public static class KillTrial
     }
 
     /// <summary>How to start this same program again: its own executable, or the dotnet host with its assembly.</summary>
-    private static (string Exe, List<string> Prefix) SelfCommand()
+    internal static (string Exe, List<string> Prefix) SelfCommand()
     {
         var exe = Environment.ProcessPath ?? "dotnet";
         var name = Path.GetFileNameWithoutExtension(exe);
