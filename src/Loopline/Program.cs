@@ -30,13 +30,12 @@ public static class Program
         var every = new Option<int>("--every") { Description = "with --crash-sweep: try every Kth call of each kind", DefaultValueFactory = _ => 1, Hidden = true };
         var killTrial = new Option<int?>("--kill-trial") { Description = "kill a bot-played game N times at random moments and check its files (crash tests)", Hidden = true };
         var exportIcon = new Option<string?>("--export-icon") { Description = "write the game's icon as a 256-pixel PNG and exit (release builds)", Hidden = true };
-        var oldBackend = new Option<bool>("--old-window") { Description = "open the old window backend (side-by-side measurements)", Hidden = true };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "write every synthesized sound as a WAV file into a folder and exit" };
 
         var root = new RootCommand("Loopline: draw a rope around coloured circles, fill the meters, drive on.")
         {
             dataDir, screen, safeArea, window, seed, headless, frames, script, shots, bot, series, stats, demo, quiet,
-            startScreen, saveStress, count, botReport, killTrial, crashSweep, jobs, every, exportSounds, oldBackend, exportIcon,
+            startScreen, saveStress, count, botReport, killTrial, crashSweep, jobs, every, exportSounds, exportIcon,
         };
 
         var parsed = root.Parse(args);
@@ -100,7 +99,6 @@ public static class Program
             WindowWidth = win!.Value.W,
             WindowHeight = win.Value.H,
             WindowSizeGiven = parsed.GetResult(window) is { Implicit: false },
-            OldWindowBackend = parsed.GetValue(oldBackend),
             Seed = parsed.GetValue(seed),
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),

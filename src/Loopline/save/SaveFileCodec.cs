@@ -30,9 +30,14 @@ public static class SaveFileCodec
 
     private static readonly MessagePack.Formatters.IMessagePackFormatter<Save> RecordFormatter = SaveResolver.Instance.GetFormatter<Save>()!;
 
+    [ThreadStatic]
+    private static System.Buffers.ArrayBufferWriter<byte>? encodeBuffer;
+
     public static byte[] Encode(Save save)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        // One buffer a thread, kept between saves: a growing save is written without regrowing it each time.
+        var buffer = encodeBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
+        buffer.ResetWrittenCount();
         var writer = new MessagePackWriter(buffer);
         RecordFormatter.Serialize(ref writer, save, WriteOptions);
         writer.Flush();

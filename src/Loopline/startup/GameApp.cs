@@ -1,6 +1,5 @@
 using Loopline.Platform;
 using Loopline.Platform.Headless;
-using Loopline.Platform.Raylib;
 using Loopline.Platform.Sdl;
 using Loopline.Screens;
 
@@ -34,9 +33,12 @@ public static class GameApp
         {
             backend = options.Headless
                 ? new HeadlessBackend()
-                : options.OldWindowBackend
-                    ? new RaylibBackend(new RaylibWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title))
-                    : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title) { Icon = Loopline.Art.AppIcon.Pixels });
+                : new SdlBackend(new SdlWindowSettings(options.WindowWidth, options.WindowHeight, options.ScreenWidth, options.ScreenHeight, Title)
+                {
+                    Icon = Loopline.Art.AppIcon.Pixels,
+                    // A script or the bot plays on its own clock; only a person at the window is waited for.
+                    PauseWhenInactive = options.ScriptFile is null && !options.Bot,
+                });
         }
         catch (WindowUnavailableException e)
         {
@@ -80,7 +82,7 @@ public static class GameApp
     private static int Fatal(LaunchOptions options, string problem, int exitCode)
     {
         Console.Error.WriteLine($"loopline: {problem}");
-        if (!options.Headless && !options.OldWindowBackend)
+        if (!options.Headless)
             SdlBackend.ShowError(Title, $"Loopline cannot start: {problem}");
         return exitCode;
     }

@@ -19,9 +19,6 @@ public sealed record LaunchOptions
 
     /// <summary>The window size came from the command line, so the one kept from the last game is not restored.</summary>
     public bool WindowSizeGiven { get; init; }
-
-    /// <summary>The old window backend, kept for side-by-side measurements only.</summary>
-    public bool OldWindowBackend { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public long? Frames { get; init; }

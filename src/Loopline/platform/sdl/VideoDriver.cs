@@ -21,7 +21,11 @@ internal static unsafe class VideoDriver
         }
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             return null;
-        var why = SDL_GetError();
+        var why = SDL_GetError() ?? "";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The library only says the video driver is not available when it cannot reach the X server.
+        if (why.Contains("not available", StringComparison.Ordinal) && !string.IsNullOrEmpty(display))
+            return $"cannot connect to the display {display}";
         return string.IsNullOrEmpty(why) ? "no display" : why;
     }
 
