@@ -174,6 +174,8 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         // The closing segment back to the first point adds nothing to the length.
         ropeUsed = distance;
         drawingComplete = true;
+        // A rope started by a tap ends here: the next tap is free for the car or a new rope.
+        Engine.Touches.ReleaseLatch();
         detectRegion();
         if (Settings.getInt(Keys.TutorialComplete) != 1 || tutorialControllerObject is not { } tutorial)
             return;
@@ -216,8 +218,10 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
             return;
         spoiledBy = spoil;
         spoiledNote?.Show(RopeSpoilTexts.For(spoil), Engine.Touch.Position, touched);
+        Engine.Touches.ReleaseLatch();
         linePS?.Stop();
-        StartSequence(nameof(ShakeCircles));
+        if (!Engine.Device.ReducedMotion)
+            StartSequence(nameof(ShakeCircles));
         Engine.Device.Vibrate();
         isMousePressed = false;
         lso?.thisLevel.clearColorsCollected();

@@ -18,6 +18,10 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
     public Text? effectsValue;
     public SettingSwitch? mute;
     public SettingSwitch? colorMarks;
+    public SettingChoice? textSize;
+    public SettingSwitch? reducedMotion;
+    public SettingSwitch? tapToDraw;
+    public SettingSwitch? fullscreen;
 
     private Preferences preferences = new();
 
@@ -39,6 +43,36 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
         }
         Bind(mute, preferences.Mute, v => preferences.Mute = v);
         Bind(colorMarks, preferences.ColorMarks, v => preferences.ColorMarks = v);
+        Bind(reducedMotion, preferences.ReducedMotion, v => preferences.ReducedMotion = v);
+        Bind(tapToDraw, preferences.TapToDraw, v => preferences.TapToDraw = v);
+        if (textSize is not null)
+        {
+            textSize.values = Preferences.TextSizes;
+            textSize.caption = v => v.ToString(CultureInfo.InvariantCulture) + "%";
+            textSize.Value = preferences.TextSize;
+            textSize.changed = v =>
+            {
+                preferences.TextSize = v;
+                preferences.Commit(Engine);
+            };
+        }
+        // Full screen belongs to the window, which keeps it with its place when the game closes.
+        if (fullscreen is not null)
+        {
+            if (Engine.Window is { } window)
+            {
+                fullscreen.Value = window.IsFullscreen;
+                fullscreen.changed = v =>
+                {
+                    if (window.IsFullscreen != v)
+                        window.ToggleFullscreen();
+                };
+            }
+            else
+            {
+                fullscreen.Object.SetActive(false);
+            }
+        }
         Show();
     }
 
@@ -47,6 +81,8 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
     {
         if (mute is not null && mute.Value != preferences.Mute)
             mute.Value = preferences.Mute;
+        if (fullscreen is not null && Engine.Window is { } window && fullscreen.Value != window.IsFullscreen)
+            fullscreen.Value = window.IsFullscreen;
     }
 
     private void Bind(SettingSwitch? control, bool value, Action<bool> set)

@@ -32,10 +32,13 @@ public sealed class Device
 
     public void LockPortrait() => PortraitLocked = true;
 
+    /// <summary>The player asked for less motion: vibration shakes nothing, particles stay still.</summary>
+    public bool ReducedMotion { get; set; }
+
     public void Vibrate()
     {
         Vibrations++;
-        VibrationLeft = 0.25f;
+        VibrationLeft = ReducedMotion ? 0f : 0.25f;
         log.Write("vibrate");
     }
 

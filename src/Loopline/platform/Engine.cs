@@ -71,6 +71,9 @@ public sealed class Engine
     public SettingsStore Settings { get; }
     public bool HasWindow => backend.HasWindow;
 
+    /// <summary>The desktop window's controls, when there is a window.</summary>
+    public IWindowControl? Window => backend as IWindowControl;
+
     /// <summary>Feeds scripted input in place of (or on top of) the backend's; the bot and scripts use it.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -130,6 +133,7 @@ public sealed class Engine
 
         // 1) input
         input.Clear();
+        input.WantsHover = Touches.TapToHold || Touches.Latched;
         backend.ReadInput(input);
         InputSource?.Fill(this, input);
         // 2) touches

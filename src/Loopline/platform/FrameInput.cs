@@ -15,6 +15,9 @@ public sealed class FrameInput
     public List<Key> KeysReleased { get; } = new();
     public float Wheel { get; set; }
 
+    /// <summary>The game wants the pointer's moves with no button held (tap to hold is on); set before reading.</summary>
+    public bool WantsHover { get; set; }
+
     public void Clear()
     {
         Finger.Clear();

@@ -40,6 +40,9 @@ public sealed class Renderer
     /// <summary>Drawn over everything on every screen, last (notices that belong to no one screen).</summary>
     public Action<ICanvas>? Overlay { get; set; }
 
+    /// <summary>Every text is drawn this much larger (the player's text size), then fitted to its box.</summary>
+    public float TextScale { get; set; } = 1f;
+
     internal void Paint(ICanvas canvas)
     {
         var device = engine.Device;
@@ -161,7 +164,7 @@ public sealed class Renderer
             if (components[i] is IDraws d && components[i].Enabled && components[i] is not Particles)
                 d.Draw(canvas);
         if (obj.Get<Text>() is { Enabled: true } text && text.Value.Length > 0 && text.Color.A > 0)
-            layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy));
+            layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale);
         var clip = obj.Get<ScrollView>() is { Enabled: true };
         if (clip)
             canvas.PushClip(drawn);

@@ -29,8 +29,33 @@ public sealed class TouchDispatcher
 
     private Touch Touch => engine.Touch;
 
+    /// <summary>
+    /// Tap to hold: a press that does not land on the interface keeps the finger down after the button is let
+    /// go, the finger then follows the pointer, and the next press ends it where it is. Presses on buttons
+    /// stay ordinary clicks. For players who cannot hold a button while they drag.
+    /// </summary>
+    public bool TapToHold { get; set; }
+
+    /// <summary>The finger is held by a tap and waits for the next press to end.</summary>
+    public bool Latched => latched;
+
+    private bool latched;
+    private bool endingLatch;
+    private bool releaseLatch;
+
+    /// <summary>Lifts a finger held by a tap at the start of the next frame (the game has what it wanted from it).</summary>
+    public void ReleaseLatch() => releaseLatch = latched;
+
     internal void Dispatch(FrameInput input)
     {
+        if (releaseLatch && latched)
+        {
+            input.Finger.Insert(0, new FingerEvent(FingerEventKind.Up, Touch.Position));
+            latched = endingLatch = false;
+        }
+        releaseLatch = false;
+        if (TapToHold || latched)
+            Latch(input.Finger);
         var t = Touch;
         t.WentDown = false;
         t.WentUp = false;
@@ -58,6 +83,35 @@ public sealed class TouchDispatcher
                         Move(e.Position);
                         Up(e.Position);
                     }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Rewrites the frame's finger events for tap to hold (see <see cref="TapToHold"/>).</summary>
+    private void Latch(List<FingerEvent> events)
+    {
+        var count = events.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case FingerEventKind.Down when latched:
+                    // The press that ends the rope: its release lifts the finger, the press itself only moves it.
+                    endingLatch = true;
+                    events[i] = e with { Kind = FingerEventKind.Move };
+                    break;
+                case FingerEventKind.Down when TapToHold && TopInterfaceAt(e.Position) is null:
+                    latched = true;
+                    endingLatch = false;
+                    break;
+                case FingerEventKind.Up when latched && !endingLatch:
+                    events[i] = e with { Kind = FingerEventKind.Move };
+                    break;
+                case FingerEventKind.Up when latched:
+                    latched = false;
+                    endingLatch = false;
                     break;
             }
         }

@@ -137,6 +137,9 @@ public sealed partial class Powerups
             {
                 target.LocalRotation += direction;
             }
+            // With reduced motion the shake keeps its time and flags but the button stays upright.
+            if (Engine.Device.ReducedMotion)
+                target.LocalRotation = 0;
             elapsed += Time.Delta;
             yield return Wait.NextFrame;
         }

@@ -26,40 +26,64 @@ public static class SettingsScreen
         back.AddClick(navigation.GoToMenu);
         Label(engine, frame, "Title", "Settings", 88, Palette.Ink, Top, Center, new Vector2(0, -100), new Vector2(620, 120));
 
-        var card = Box(engine, frame, "SoundCard", Top, Top, new Vector2(0, -220), new Vector2(940, 680));
+        var card = Box(engine, frame, "SoundCard", Top, Top, new Vector2(0, -190), new Vector2(940, 600));
         Card(card, Palette.PanelFill, 44);
-        Label(engine, card, "Heading", "Sound", 64, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -40), new Vector2(600, 90), TextAlign.Left);
+        Label(engine, card, "Heading", "Sound", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -30), new Vector2(600, 80), TextAlign.Left);
 
         var menu = new SettingsMenu();
-        (menu.musicSlider, menu.musicValue) = Row(engine, card, "Music", GlyphPictures.Music, -170);
-        (menu.effectsSlider, menu.effectsValue) = Row(engine, card, "Effects", GlyphPictures.SoundOn, -380);
-        menu.mute = Switch(engine, card, "Mute", "Mute", -595);
+        (menu.musicSlider, menu.musicValue) = Row(engine, card, "Music", GlyphPictures.Music, -140);
+        (menu.effectsSlider, menu.effectsValue) = Row(engine, card, "Effects", GlyphPictures.SoundOn, -310);
+        menu.mute = Switch(engine, card, "Mute", "Mute", -540);
         card.Add(menu);
 
-        var comfort = Box(engine, frame, "ComfortCard", Top, Top, new Vector2(0, -930), new Vector2(940, 260));
-        Card(comfort, Palette.PanelFill, 44);
-        Label(engine, comfort, "Heading", "Seeing", 64, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -40), new Vector2(600, 90), TextAlign.Left);
-        menu.colorMarks = Switch(engine, comfort, "ColorMarks", "Shapes on colours", -180);
+        var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -810), new Vector2(940, 420));
+        Card(seeing, Palette.PanelFill, 44);
+        Label(engine, seeing, "Heading", "Seeing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -30), new Vector2(600, 80), TextAlign.Left);
+        menu.colorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -150);
+        menu.textSize = Choice(engine, seeing, "TextSize", "Text size", -255);
+        menu.reducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -360);
 
-        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1240), new Vector2(940, 300));
+        var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1250), new Vector2(940, 320));
+        Card(playing, Palette.PanelFill, 44);
+        Label(engine, playing, "Heading", "Playing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -30), new Vector2(600, 80), TextAlign.Left);
+        menu.tapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -150);
+        menu.fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -255);
+
+        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1590), new Vector2(940, 240));
         Card(hints, Palette.PanelInset, 36, shadow: false);
-        FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses\nEsc goes back, P pauses, M mutes\nF11 full screen, Ctrl+Q quits", 46, Palette.InkSoft, 30);
+        FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses\nEsc goes back, P pauses, M mutes\nF11 full screen, Ctrl+Q quits", 44, Palette.InkSoft, 26);
         Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
 
     /// <summary>An on/off row: its name on the left, the switch and its state on the right; the whole row takes the press.</summary>
     private static SettingSwitch Switch(Engine engine, ScreenObject card, string name, string caption, float y)
     {
-        var row = Box(engine, card, name + "Switch", Top, Center, new Vector2(0, y), new Vector2(860, 120));
-        row.Add(new Image { Color = Rgba.Clear });
-        row.Add(new Button());
-        Label(engine, row, "Label", caption, 56, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(560, 90), TextAlign.Left);
-        var state = Label(engine, row, "State", "On", 48, Palette.InkSoft, Right, Right, new Vector2(-170, 0), new Vector2(120, 80), TextAlign.Right);
-        var trackBox = Box(engine, row, "Track", Right, Right, new Vector2(-10, 0), new Vector2(136, 72));
-        var track = trackBox.Add(new Image { Color = Palette.ButtonPrimary, CornerRadius = 36, ReceivesTouches = false });
-        var knob = Box(engine, trackBox, "Knob", Center, Center, new Vector2(32, 0), new Vector2(64, 64));
+        var (row, state) = SettingRow(engine, card, name + "Switch", caption, y, 170);
+        var trackBox = Box(engine, row, "Track", Right, Right, new Vector2(-10, 0), new Vector2(130, 68));
+        var track = trackBox.Add(new Image { Color = Palette.ButtonPrimary, CornerRadius = 34, ReceivesTouches = false });
+        var knob = Box(engine, trackBox, "Knob", Center, Center, new Vector2(32, 0), new Vector2(60, 60));
         knob.Add(new Image { Picture = ButtonPictures.RoundLight, ReceivesTouches = false });
         return row.Add(new SettingSwitch { track = track, knob = knob, state = state });
+    }
+
+    /// <summary>A row that steps through values; its value stands where a switch would.</summary>
+    private static SettingChoice Choice(Engine engine, ScreenObject card, string name, string caption, float y)
+    {
+        var (row, state) = SettingRow(engine, card, name + "Choice", caption, y, 10);
+        state.Size = 52;
+        state.Color = Palette.Ink;
+        return row.Add(new SettingChoice { state = state });
+    }
+
+    /// <summary>The press area of a row, its caption on the left and its state text on the right.</summary>
+    private static (ScreenObject Row, Text State) SettingRow(Engine engine, ScreenObject card, string name, string caption, float y, float stateRight)
+    {
+        var row = Box(engine, card, name, Top, Center, new Vector2(0, y), new Vector2(860, 100));
+        row.Add(new Image { Color = Rgba.Clear });
+        row.Add(new Button());
+        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(600, 84), TextAlign.Left);
+        var state = Label(engine, row, "State", "On", 46, Palette.InkSoft, Right, Right, new Vector2(-stateRight, 0), new Vector2(140, 80), TextAlign.Right);
+        return (row, state);
     }
 
     /// <summary>One volume: its icon, name and value, and the slider under them.</summary>

@@ -33,6 +33,20 @@ public sealed class Preferences
     public bool ColorMarks { get; set; } = true;
 
     /// <summary>The desktop window's last position, size and fullscreen state; none before the first close.</summary>
+    /// <summary>No shakes, wobbles or sparks: for players whom motion on screen unsettles.</summary>
+    [JsonPropertyName("reducedMotion")]
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Text size in percent: 100, 125 or 150.</summary>
+    [JsonPropertyName("textSize")]
+    public int TextSize { get; set; } = 100;
+
+    /// <summary>A tap starts the rope and the next tap ends it, for players who cannot hold a button while dragging.</summary>
+    [JsonPropertyName("tapToDraw")]
+    public bool TapToDraw { get; set; }
+
+    public static readonly int[] TextSizes = [100, 125, 150];
+
     [JsonPropertyName("window")]
     public WindowPlacement? Window { get; set; }
 
@@ -111,6 +125,9 @@ public sealed class Preferences
         engine.Audio.MusicMasterVolume = Mute ? 0f : MusicVolume;
         engine.Audio.EffectsVolume = Mute ? 0f : EffectsVolume;
         engine.Audio.ApplyVolumes();
+        engine.Device.ReducedMotion = ReducedMotion;
+        engine.Renderer.TextScale = TextSize / 100f;
+        engine.Touches.TapToHold = TapToDraw;
     }
 
     private Preferences Clamped() => new()
@@ -119,6 +136,9 @@ public sealed class Preferences
         EffectsVolume = Clamp(EffectsVolume),
         Mute = Mute,
         ColorMarks = ColorMarks,
+        ReducedMotion = ReducedMotion,
+        TextSize = TextSizes.Contains(TextSize) ? TextSize : 100,
+        TapToDraw = TapToDraw,
         Window = Window,
         KeptInPlace = KeptInPlace,
     };

@@ -58,6 +58,8 @@ public sealed class SettingSwitchTests
     {
         { "MuteSwitch", false },
         { "ColorMarksSwitch", true },
+        { "ReducedMotionSwitch", false },
+        { "TapToDrawSwitch", false },
     };
 
     /// <summary>What the game shows or plays for a choice, read from a running game.</summary>
@@ -65,8 +67,56 @@ public sealed class SettingSwitchTests
     {
         "MuteSwitch" => h.Engine.Audio.MusicMasterVolume == 0f && h.Engine.Audio.EffectsVolume == 0f,
         "ColorMarksSwitch" => MeterDot(h).EndsWith("Marked", StringComparison.Ordinal),
+        "ReducedMotionSwitch" => ShakesNothing(h),
+        "TapToDrawSwitch" => h.Engine.Touches.TapToHold,
         _ => throw new ArgumentException(name),
     };
+
+    /// <summary>A vibration leaves the screen still and sparks do not start.</summary>
+    private static bool ShakesNothing(GameHarness h)
+    {
+        h.Engine.Device.Vibrate();
+        var sparks = h.Engine.CreateObject("Sparks").Add(new Loopline.Platform.World.Particles());
+        sparks.Play();
+        return h.Engine.Device.VibrationLeft == 0f && sparks.IsStopped;
+    }
+
+    [Fact]
+    public void Text_size_steps_through_100_125_and_150_percent_applies_at_once_and_is_kept()
+    {
+        using var h = new GameHarness();
+        h.Boot(ScreenNames.Settings);
+        h.Step();
+        var state = h.Find("TextSizeChoice").FindChild("State")!.Require<Loopline.Platform.UI.Text>();
+        Assert.Equal("100%", state.Value);
+        Assert.Equal(1f, h.Engine.Renderer.TextScale);
+
+        h.TapObject("TextSizeChoice");
+        h.TapObject("TextSizeChoice");
+        h.Step();
+        Assert.Equal("150%", state.Value);
+        Assert.Equal(1.5f, h.Engine.Renderer.TextScale);
+
+        using var again = h.Restart();
+        again.Boot(ScreenNames.MainMenu);
+        Assert.Equal(1.5f, again.Engine.Renderer.TextScale);
+        again.Engine.Screens.Open(ScreenNames.Settings);
+        again.Step(2);
+        again.TapObject("TextSizeChoice");
+        again.Step();
+        Assert.Equal(1f, again.Engine.Renderer.TextScale);
+    }
+
+    [Theory]
+    [InlineData("{\"textSize\": 130}", 1f)]
+    [InlineData("{\"textSize\": 125}", 1.25f)]
+    public void A_text_size_the_game_does_not_offer_reads_as_100_percent(string content, float scale)
+    {
+        using var h = new GameHarness();
+        File.WriteAllText(Preferences.PathIn(h.DataFolder), content);
+        h.Boot(ScreenNames.MainMenu);
+        Assert.Equal(scale, h.Engine.Renderer.TextScale);
+    }
 
     private static string MeterDot(GameHarness h)
     {

@@ -13,7 +13,7 @@ namespace Loopline.Platform.Sdl;
 /// fullscreen. Losing focus or being minimised pauses everything until the window is back. Opening the
 /// window needs a display: the constructor throws <see cref="WindowUnavailableException"/> when there is none.
 /// </summary>
-public sealed unsafe class SdlBackend : IBackend
+public sealed unsafe class SdlBackend : IBackend, IWindowControl
 {
     public const int MinWindowWidth = 270;
     public const int MinWindowHeight = 480;
@@ -213,6 +213,8 @@ public sealed unsafe class SdlBackend : IBackend
 
     public void ReadInput(FrameInput input)
     {
+        // Takes effect for the events pumped from here on, so from the next frame.
+        finger.HoverMoves = input.WantsHover;
         input.Finger.AddRange(fingerEvents);
         input.KeysPressed.AddRange(keysPressed);
         input.KeysReleased.AddRange(keysReleased);

@@ -42,12 +42,13 @@ public sealed class Particles : Component, IUpdates, IDraws
     public bool IsPlaying => playing;
     public int LiveCount => live;
 
-    public void Play() => playing = true;
+    /// <summary>Starts emitting; with reduced motion asked for, particles never start.</summary>
+    public void Play() => playing = !Engine.Device.ReducedMotion;
 
     public void Stop() => playing = false;
 
     /// <summary>Emits a number of dots at once.</summary>
-    public void Burst(int count) => burst += count;
+    public void Burst(int count) => burst += Engine.Device.ReducedMotion ? 0 : count;
 
     public void Update()
     {
