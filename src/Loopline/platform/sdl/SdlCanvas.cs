@@ -160,6 +160,18 @@ internal sealed unsafe class SdlCanvas : ICanvas
         var (x, y, w, h) = ToTarget(rect);
         if (w <= 0f || h <= 0f)
             return;
+        if (color.A == 255 && CoversClip(x, y, w, h, out var clip))
+        {
+            // An opaque fill of everything drawable (the screen's background) hides all under it: writing
+            // it without blending is the same picture for far less work on a software renderer.
+            Flush();
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SDL_SetRenderDrawColor(renderer, color.R, color.G, color.B, 255);
+            var area = new SDL_FRect { x = clip.x, y = clip.y, w = clip.w, h = clip.h };
+            SDL_RenderFillRect(renderer, &area);
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            return;
+        }
         Shapes();
         var p = Scratch(4);
         p[0] = new Vector2(x, y);
@@ -412,6 +424,21 @@ internal sealed unsafe class SdlCanvas : ICanvas
             }
         }
         return n;
+    }
+
+    /// <summary>Whether a rectangle covers the whole area drawing can reach now (the clip, else the target's box).</summary>
+    private bool CoversClip(float x, float y, float w, float h, out SDL_Rect clip)
+    {
+        clip = clips.Count > current.ClipBase ? clips[^1] : current.Box;
+        if (clip.w < 0)
+        {
+            // A picture's texture: no clip, the texture is the area.
+            float tw, th;
+            if (current.Texture is null || !SDL_GetTextureSize(current.Texture, &tw, &th))
+                return false;
+            clip = new SDL_Rect { x = 0, y = 0, w = (int)tw, h = (int)th };
+        }
+        return x <= clip.x && y <= clip.y && x + w >= clip.x + clip.w && y + h >= clip.y + clip.h;
     }
 
     private static SDL_Rect Intersect(SDL_Rect a, SDL_Rect b)
