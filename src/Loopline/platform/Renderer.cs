@@ -43,9 +43,13 @@ public sealed class Renderer
     /// <summary>Every text is drawn this much larger (the player's text size), then fitted to its box.</summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>The texts of the last drawn frame that spill out of their rectangles (object name: text).</summary>
+    public List<string> SpillingTexts { get; } = new();
+
     internal void Paint(ICanvas canvas)
     {
         var device = engine.Device;
+        SpillingTexts.Clear();
         canvas.Rectangle(new Rect(0, 0, device.Width, device.Height), Background);
         PaintWorld(canvas);
         // Painting never adds or removes canvases, so the sorted list can be walked as it is.
@@ -164,7 +168,8 @@ public sealed class Renderer
             if (components[i] is IDraws d && components[i].Enabled && components[i] is not Particles)
                 d.Draw(canvas);
         if (obj.Get<Text>() is { Enabled: true } text && text.Value.Length > 0 && text.Color.A > 0)
-            layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale);
+            if (!layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale) && SpillingTexts.Count < 100)
+                SpillingTexts.Add(obj.Name + ": " + text.Value);
         var clip = obj.Get<ScrollView>() is { Enabled: true };
         if (clip)
             canvas.PushClip(drawn);

@@ -10,7 +10,8 @@ namespace Loopline.Platform;
 /// </summary>
 internal sealed class TextLayout
 {
-    public void Draw(ICanvas canvas, Text text, Rect rect, float scale)
+    /// <summary>Draws the text; false when even at its smallest it spills out of its rectangle.</summary>
+    public bool Draw(ICanvas canvas, Text text, Rect rect, float scale)
     {
         var fitted = text.Fitted ??= new FittedText();
         var startSize = text.Size * scale;
@@ -34,6 +35,7 @@ internal sealed class TextLayout
         };
         for (var i = 0; i < lines.Count; i++)
             canvas.Text(lines[i], new Vector2(x, top - lineHeight * (i + 0.5f)), size, text.Color, text.Align);
+        return !fitted.Spills;
     }
 
     private static void Fit(FittedText fitted, ICanvas canvas, Text text, Rect rect, float startSize)
@@ -48,7 +50,8 @@ internal sealed class TextLayout
             var widest = 0f;
             foreach (var l in lines)
                 widest = MathF.Max(widest, canvas.MeasureText(l, size).X);
-            if (!text.ShrinkToFit || size <= minSize || (height <= rect.Height + 0.5f && widest <= rect.Width + 0.5f))
+            fitted.Spills = height > rect.Height + 0.5f || widest > rect.Width + 0.5f;
+            if (!text.ShrinkToFit || size <= minSize || !fitted.Spills)
                 break;
             size = MathF.Max(minSize, size * 0.92f);
         }
@@ -113,6 +116,9 @@ internal sealed class FittedText
     public List<string> Lines { get; } = new();
 
     public float Size { get; private set; }
+
+    /// <summary>The lines as fitted are taller or wider than the rectangle.</summary>
+    public bool Spills { get; set; }
 
     public bool Fits(ICanvas canvas, Text text, Rect rect, float startSize) =>
         ReferenceEquals(this.canvas, canvas) && string.Equals(value, text.Value, StringComparison.Ordinal)

@@ -81,7 +81,7 @@ public static class SettingsScreen
         var row = Box(engine, card, name, Top, Center, new Vector2(0, y), new Vector2(860, 100));
         row.Add(new Image { Color = Rgba.Clear });
         row.Add(new Button());
-        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(600, 84), TextAlign.Left);
+        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(860 - 40 - stateRight - 140, 84), TextAlign.Left);
         var state = Label(engine, row, "State", "On", 46, Palette.InkSoft, Right, Right, new Vector2(-stateRight, 0), new Vector2(140, 80), TextAlign.Right);
         return (row, state);
     }
