@@ -7,6 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The difficulty report is a tool of its own with its own options; the game never loads its code.
+        if (args.Length > 0 && args[0] == "report")
+            return Loopline.Report.ReportCommand.Run(args[1..]);
+
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and screenshots (default: the user's data folder)" };
         var screen = new Option<string>("--screen") { Description = "logical phone screen WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
         var safeArea = new Option<string>("--safe-area") { Description = "safe-area insets left,bottom,right,top in pixels (a notch, system bars)", DefaultValueFactory = _ => "0,0,0,0" };

@@ -17,8 +17,7 @@ namespace Loopline.Bot;
 /// </summary>
 public sealed class LevelPlayer
 {
-    /// <summary>Margins to try, from a comfortable distance to a tight squeeze between circles.</summary>
-    private static readonly (float Margin, float Clearance)[] Squeezes = [(22f, 10f), (16f, 7f), (12f, 5f)];
+    private static readonly (float Margin, float Clearance)[] Squeezes = LoopPlanner.Squeezes;
 
     private readonly BotContext ctx;
     private object? levelKey;

@@ -1,21 +1,30 @@
 using System.Numerics;
+using Loopline.Platform;
 
 namespace Loopline.Bot;
 
 /// <summary>
-/// Chooses the single loop to draw on a level. A loop is the convex hull of a set of circles, each inflated by a
-/// margin, so the rope runs around them at a distance. A circle whose disc the hull would cut is taken inside
-/// as well (the rope must never touch a circle), which can grow the hull further; circles wholly inside count
-/// for their colour, needed or not. From several starting circles the planner grows the set greedily, adding
-/// the circle that closes the most of the colours' shortfall per pixel of extra rope, then drops circles the
-/// loop does not need. Only the last closed rope counts, so the answer is one loop: the shortest that completes
-/// the level, and otherwise the one that comes closest.
+/// Chooses the single loop to draw on a level. A loop starts as the convex hull of a set of circles, each inflated
+/// by a margin, so the rope runs around them at a distance. A circle the hull would cut (the rope must never touch
+/// a circle) is woven around: the rope dips in around its far side and leaves it out; where that cannot be done
+/// it is taken inside as well, which can grow the hull further. Circles wholly inside count for their colour,
+/// needed or not. From several starting circles the planner grows the set greedily, adding the circle that closes
+/// the most of the colours' shortfall per pixel of extra rope, then drops circles the loop does not need, and
+/// finally pulls the chosen loop taut. Only the last closed rope counts, so the answer is one loop: the shortest
+/// that completes the level, and otherwise the one that comes closest. With <see cref="Weave"/> off the loops stay
+/// convex hulls, as the bot first drew them.
 /// </summary>
 public sealed class LoopPlanner
 {
     private readonly Random random;
 
     public LoopPlanner(Random random) => this.random = random;
+
+    /// <summary>
+    /// Margins to plan with, from a comfortable distance to a tight squeeze between circles: a player tries the
+    /// first, and squeezes closer only where no loop fits.
+    /// </summary>
+    public static readonly (float Margin, float Clearance)[] Squeezes = [(22f, 10f), (16f, 7f), (12f, 5f)];
 
     /// <summary>How far the rope runs outside the discs it goes around, in pixels.</summary>
     public float Margin { get; init; } = 30f;
@@ -28,9 +37,12 @@ public sealed class LoopPlanner
 
     public int PointsPerCircle { get; init; } = 20;
 
-    public int MaxSeeds { get; init; } = 14;
+    public int MaxSeeds { get; init; } = 6;
 
     public int Neighbours { get; init; } = 8;
+
+    /// <summary>Weave around circles in the way and pull the loop taut (off: convex hulls only).</summary>
+    public bool Weave { get; init; } = true;
 
     /// <summary>The shortest complete loop, or null when none fits the field.</summary>
     public LoopPlan? Best { get; private set; }
@@ -43,6 +55,8 @@ public sealed class LoopPlanner
     {
         Best = null;
         Closest = null;
+        settled.Clear();
+        rings = new Vector2[]?[request.Circles.Count];
         var zero = new float[request.Required.Length];
         if (request.Meets(zero))
         {
@@ -61,7 +75,10 @@ public sealed class LoopPlanner
                 continue;
             if (plan.Complete)
             {
-                plan = Trim(request, plan);
+                // Growing compares many sets and goes by hulls; the loop kept is woven round what it need not take.
+                weaving = Weave;
+                plan = Taut(request, Trim(request, weaving ? Settle(request, new HashSet<int>(plan.Enclosed)) ?? plan : plan));
+                weaving = false;
                 if (Best is null || plan.Length < Best.Length)
                     Best = plan;
             }
@@ -173,33 +190,73 @@ public sealed class LoopPlanner
     /// </summary>
     public LoopPlan? Settle(LoopRequest request, HashSet<int> set)
     {
+        // The greedy search meets the same sets again and again (from other seeds, when trimming): settle each once.
+        var key = (weaving ? "w" : "") + Key(set);
+        if (settled.TryGetValue(key, out var known))
+        {
+            set.UnionWith(known.Set);
+            return known.Plan;
+        }
+        var plan = SettleOnce(request, set);
+        settled[key] = (plan, set.ToArray());
+        return plan;
+    }
+
+    private readonly Dictionary<string, (LoopPlan? Plan, int[] Set)> settled = new();
+    private readonly List<Vector2> points = new();
+
+    /// <summary>Settling weaves round circles in the way (only for the loop being finished, see <see cref="Plan"/>).</summary>
+    private bool weaving;
+
+    private static string Key(HashSet<int> set) => string.Join(',', set.Order());
+
+    /// <summary>Each circle's ring of outline points at the margin, worked out once a plan.</summary>
+    private Vector2[]?[] rings = [];
+
+    private Vector2[] RingOf(IReadOnlyList<BotCircle> circles, int i)
+    {
+        if (rings.Length != circles.Count)
+            rings = new Vector2[]?[circles.Count];
+        if (rings[i] is { } ring)
+            return ring;
+        var list = new List<Vector2>(PointsPerCircle);
+        Outline.AddCirclePoints(list, circles[i].Center, MathF.Max(circles[i].Radius + Margin, MinLoopRadius), PointsPerCircle);
+        return rings[i] = list.ToArray();
+    }
+
+    private LoopPlan? SettleOnce(LoopRequest request, HashSet<int> set)
+    {
         var circles = request.Circles;
-        var points = new List<Vector2>();
         for (var round = 0; round <= circles.Count; round++)
         {
             points.Clear();
-            foreach (var i in set.Order())
-                Outline.AddCirclePoints(points, circles[i].Center, MathF.Max(circles[i].Radius + Margin, MinLoopRadius), PointsPerCircle);
+            foreach (var i in set)
+                points.AddRange(RingOf(circles, i));
             var hull = Outline.Hull(points);
             if (hull.Count < 3)
                 return null;
             foreach (var p in hull)
                 if (!request.Field.Contains(p))
                     return null;
+            if (weaving)
+                hull = WeaveAround(request, hull, set);
+            var box = Bounds(hull);
             var cut = false;
             var enclosed = new List<int>();
             var collected = new float[request.Required.Length];
             for (var j = 0; j < circles.Count; j++)
             {
                 var c = circles[j];
-                var inside = Outline.Contains(hull, c.Center);
-                if (Outline.DistanceToEdge(hull, c.Center) < c.Radius + Clearance)
+                // A disc wholly beside the loop's box can be neither cut nor enclosed.
+                if (Beside(box, c.Center, c.Radius + Clearance))
+                    continue;
+                if (Outline.NearEdge(hull, c.Center, c.Radius + Clearance))
                 {
                     cut = true;
                     set.Add(j);
                     continue;
                 }
-                if (inside)
+                if (Outline.Contains(hull, c.Center))
                 {
                     enclosed.Add(j);
                     collected[c.Color] += c.Amount;
@@ -210,6 +267,62 @@ public sealed class LoopPlanner
             return new LoopPlan(hull, Outline.Perimeter(hull), enclosed, collected, request.Meets(collected), request.Shortfall(collected));
         }
         return null;
+    }
+
+    private static Rect Bounds(List<Vector2> outline)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in outline)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return Rect.FromEdges(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static bool Beside(Rect box, Vector2 centre, float reach) =>
+        centre.X + reach < box.Left || centre.X - reach > box.Right || centre.Y + reach < box.Bottom || centre.Y - reach > box.Top;
+
+    /// <summary>
+    /// Dents the hull around each circle outside the set that it cuts, one at a time, keeping a dent only while
+    /// every circle of the set stays inside and clear of the rope. Circles it cannot weave around stay cut, and
+    /// the caller takes them in.
+    /// </summary>
+    private List<Vector2> WeaveAround(LoopRequest request, List<Vector2> hull, HashSet<int> set)
+    {
+        var circles = request.Circles;
+        var box = Bounds(hull);
+        for (var j = 0; j < circles.Count; j++)
+        {
+            var c = circles[j];
+            if (set.Contains(j) || Beside(box, c.Center, c.Radius + Clearance) || !Outline.NearEdge(hull, c.Center, c.Radius + Clearance))
+                continue;
+            if (OutlineCarver.Carve(hull, c.Center, MathF.Max(c.Radius + Margin, c.Radius + Clearance + 1f), PointsPerCircle) is not { } dented)
+                continue;
+            var keeps = true;
+            foreach (var i in set)
+            {
+                var w = circles[i];
+                if (!Outline.Contains(dented, w.Center) || Outline.DistanceToEdge(dented, w.Center) < w.Radius + Clearance)
+                {
+                    keeps = false;
+                    break;
+                }
+            }
+            if (keeps)
+                hull = dented;
+        }
+        return hull;
+    }
+
+    /// <summary>The chosen loop pulled taut; it keeps every circle on its side, so what it collects is unchanged.</summary>
+    private LoopPlan Taut(LoopRequest request, LoopPlan plan)
+    {
+        if (!Weave || plan.Outline.Count < 4)
+            return plan;
+        var taut = OutlineCarver.Tighten(plan.Outline.ToList(), request.Circles, Clearance);
+        return plan with { Outline = taut, Length = Outline.Perimeter(taut) };
     }
 
     private static Vector2 Centroid(IReadOnlyList<Vector2> outline)

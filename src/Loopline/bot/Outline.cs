@@ -81,6 +81,24 @@ public static class Outline
         return best;
     }
 
+    /// <summary>Whether some edge of the closed outline comes closer to the point than the distance.</summary>
+    public static bool NearEdge(IReadOnlyList<Vector2> outline, Vector2 point, float distance)
+    {
+        var d2 = distance * distance;
+        var n = outline.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var a = outline[i];
+            var b = outline[i + 1 == n ? 0 : i + 1];
+            var d = b - a;
+            var len2 = d.LengthSquared();
+            var t = len2 < 1e-9f ? 0f : Math.Clamp(Vector2.Dot(point - a, d) / len2, 0f, 1f);
+            if (Vector2.DistanceSquared(point, a + d * t) < d2)
+                return true;
+        }
+        return false;
+    }
+
     public static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var d = b - a;

@@ -193,26 +193,32 @@ public sealed class LevelSpawner : Component, IAwakes
     }
 
     /// <summary>The safe area less the banners' heights, taken as a plain number of pixels.</summary>
-    public double calculateAvailableScreenArea()
-    {
-        var safe = Engine.Device.SafeArea;
-        return (double)safe.Width * safe.Height - totalBannerHeight;
-    }
+    public double calculateAvailableScreenArea() => AvailableScreenArea(Engine.Device.SafeArea, totalBannerHeight);
+
+    public static double AvailableScreenArea(Rect safe, int totalBannerHeight) => (double)safe.Width * safe.Height - totalBannerHeight;
 
     /// <summary>Circle sizes from colour shares; sets the level's size totals.</summary>
     public List<circleInfo> calculateCircleInfo(Template? circleObj, double totalScreenArea, float[] circleRequirements)
     {
-        var safe = Engine.Device.SafeArea;
-        var largest = (safe.Width + safe.Height) * 0.5f;
-        var smallest = largest / CircleSizes.Divisor(Settings.getInt(Keys.CurrentSeriesID));
-        // A circle wider than the room between the margins could only be placed off the screen or over a banner.
-        var fitting = Placer().LargestFittingRadius();
-        if (fitting >= 1)
-            largest = MathF.Min(largest, fitting);
         var totals = new float[Math.Max(ColorId.ArrayLength, circleRequirements.Length)];
-        var circles = CircleSizes.Cut(Random, totalScreenArea, circleRequirements, largest, smallest, totals);
+        var circles = CutCircles(Random, Placer(), Engine.Device.SafeArea, Settings.getInt(Keys.CurrentSeriesID), totalScreenArea, circleRequirements, totals);
         thisLevel.setTotalAreaUsedByColor(totals);
         return circles;
+    }
+
+    /// <summary>
+    /// A level's circles cut from its colour shares, largest first, for a series' smallest size, with each colour's
+    /// size total added to <paramref name="totals"/>. Also used to study levels away from the screen.
+    /// </summary>
+    public static List<circleInfo> CutCircles(GameRandom random, CirclePlacer placer, Rect safe, int seriesID, double totalScreenArea, float[] shares, float[] totals)
+    {
+        var largest = (safe.Width + safe.Height) * 0.5f;
+        var smallest = largest / CircleSizes.Divisor(seriesID);
+        // A circle wider than the room between the margins could only be placed off the screen or over a banner.
+        var fitting = placer.LargestFittingRadius();
+        if (fitting >= 1)
+            largest = MathF.Min(largest, fitting);
+        return CircleSizes.Cut(random, totalScreenArea, shares, largest, smallest, totals);
     }
 
     /// <summary>A tutorial layout on the full screen; sets the level's size totals, which its requirements copy.</summary>

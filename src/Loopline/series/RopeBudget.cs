@@ -12,14 +12,23 @@ public static class RopeBudget
         { 5, 9, 13, 14, 19, 21, 25, 30, 37, 42, 44, 45, 50, 59, 65, 69, 70, 77, 80, 86, 91, 0 };
 
     /// <summary>
-    /// The least rope a series gets per level, as a share of the safe area's perimeter. Left alone, the formula
-    /// falls to zero and below once the difficulty dial has climbed for a few dozen series, and a series with no
-    /// rope cannot be won. A loop around what a level asks for takes about half the perimeter: the play bot,
-    /// a competent player, stopped winning around series 14 with a floor of 0.28 and around series 20 with 0.4.
-    /// Series 1 at the starting dial gets a little more than this (0.516), so early play keeps its budgets; a dial
-    /// that falls (a player who struggles) lifts the budget above it.
+    /// The least rope a series gets per level, as a share of the safe area's perimeter, by the series' length. Left
+    /// alone, the formula falls below what the levels take once the difficulty dial has climbed for a few series,
+    /// and to zero and below later on. The floor is the rope a skilled player (the play bot's planner: the
+    /// shortest woven loop that meets every colour, no power-ups) needs on three levels in four of a series of
+    /// that length, as the difficulty report measured it over 100 seeds and 50 series. Lower floors tip players
+    /// into loans that are repaid in rope at the next series' starts, which then run short in turn (at half the
+    /// perimeter a third of the series needed a loan, and some ended in bankruptcy); higher ones leave the loans
+    /// with nothing to do. With this one a run of hard levels sometimes needs a loan, and wherever the formula
+    /// gives more, the formula rules. The tutorial's three levels are laid out by hand and take far less.
     /// </summary>
-    public const float MinimumRopePerLevel = 0.5f;
+    public static float FloorShare(int numLevels) => numLevels switch
+    {
+        <= 3 => 0.19f,
+        <= 5 => 0.50f,
+        <= 8 => 0.52f,
+        _ => 0.53f,
+    };
 
     public const float DifficultDivisor = 1.5f;
 
@@ -27,7 +36,7 @@ public static class RopeBudget
         (safeWidth + safeWidth + safeHeight + safeHeight) * numLevels;
 
     public static float Floor(float safeWidth, float safeHeight, int numLevels) =>
-        Perimeter(safeWidth, safeHeight, numLevels) * MinimumRopePerLevel;
+        Perimeter(safeWidth, safeHeight, numLevels) * FloorShare(numLevels);
 
     public static float Growth(int seriesId, bool playingDemo) =>
         seriesId % 3 == 0 && (seriesId > 7 || playingDemo) ? 3.1f : 3.7f;
@@ -36,6 +45,15 @@ public static class RopeBudget
 
     /// <param name="bankruptcyDraw">A whole number drawn from 0 to "NumBankruptcies" inclusive.</param>
     public static float Compute(float safeWidth, float safeHeight, int numLevels, int seriesId, bool playingDemo,
+        float successModifier, int creditScore, int bankruptcyDraw, IReadOnlyCollection<int> difficultSeries)
+    {
+        var rope = Formula(safeWidth, safeHeight, numLevels, seriesId, playingDemo, successModifier, creditScore, bankruptcyDraw, difficultSeries);
+        var floor = Floor(safeWidth, safeHeight, numLevels);
+        return float.IsFinite(rope) && rope >= floor ? rope : floor;
+    }
+
+    /// <summary>The budget the series formula gives, before the floor: it can fall to zero and below.</summary>
+    public static float Formula(float safeWidth, float safeHeight, int numLevels, int seriesId, bool playingDemo,
         float successModifier, int creditScore, int bankruptcyDraw, IReadOnlyCollection<int> difficultSeries)
     {
         var p = Perimeter(safeWidth, safeHeight, numLevels);
@@ -50,7 +68,6 @@ public static class RopeBudget
             rope *= 1f + 0.1f * bankruptcyDraw;
         else if (bankruptcyDraw == 1)
             rope *= 1.25f;
-        var floor = Floor(safeWidth, safeHeight, numLevels);
-        return float.IsFinite(rope) && rope >= floor ? rope : floor;
+        return rope;
     }
 }

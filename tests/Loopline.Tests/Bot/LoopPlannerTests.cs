@@ -56,6 +56,32 @@ public sealed class LoopPlannerTests
         Assert.True(request.Meets(collected), name);
     }
 
+    // Hand-made levels whose best rope is known, at the bot's first squeeze (22 px out, 10 px clear). The best
+    // rope keeps exactly the clearance: round one circle it is that circle grown by 10 px; round two it is
+    // the band round both; with a black circle across the top between two reds, no rope round both reds is
+    // shorter than the band round the reds alone, so that band is the bar.
+    public static TheoryData<string, BotCircle[], float[], float> KnownBest => new()
+    {
+        { "one circle", [C(0, 540, 900, 150, 2)], [0, 0, 300, 0], MathF.Tau * 160f },
+        { "two far circles", [C(0, 200, 900, 60, 2), C(1, 880, 900, 60, 2)], [0, 0, 240, 0], 2 * 680f + MathF.Tau * 70f },
+        { "one to avoid between two", [C(0, 250, 900, 60, 2), C(1, 830, 900, 60, 2), C(2, 540, 1040, 110, 0)], [0, 0, 240, 0], 2 * 580f + MathF.Tau * 70f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownBest))]
+    public void The_loop_is_within_a_tenth_of_the_best_rope(string name, BotCircle[] circles, float[] required, float best)
+    {
+        var request = Request(circles, required);
+        var plan = new LoopPlanner(new Random(1)) { Margin = 22f, Clearance = 10f }.Plan(request);
+
+        Assert.True(plan is { Complete: true }, name);
+        Assert.InRange(plan!.Length, best * 0.999f, best * 1.1f);
+        foreach (var c in circles)
+            Assert.True(Outline.DistanceToEdge(plan.Outline, c.Center) >= c.Radius + 10f - 0.5f, $"{name}: circle {c.Id} too near the rope");
+        Assert.All(plan.Enclosed, i => Assert.Equal(2, circles[i].Color));
+        Assert.False(OutlineCarver.SelfCrossing(plan.Outline), name);
+    }
+
     [Fact]
     public void A_loop_takes_only_what_it_needs_when_that_is_shorter()
     {

@@ -12,15 +12,16 @@ public class RopeBudgetTests
     [InlineData(1080, 1920, 5, 5, false, 0f, 0, 0, 15472.22f)]
     // A difficult series with credit, or a demo's steeper series, would get less (10314.81, 13504.42, 12660.39): the floor holds it up.
     [InlineData(1080, 1920, 5, 5, false, 0f, 1, 0, 15000f)]
-    [InlineData(1080, 1920, 8, 9, false, 0f, 1, 0, 24000f)]
+    [InlineData(1080, 1920, 8, 9, false, 0f, 1, 0, 24960f)]
     [InlineData(1080, 1920, 5, 3, false, 0f, 0, 0, 15472.22f)]
     [InlineData(1080, 1920, 5, 3, true, 0f, 0, 0, 15000f)]
+    [InlineData(1080, 1920, 5, 4, false, -0.2f, 0, 0, 18377.78f)]
     [InlineData(1080, 1920, 10, 11, false, -0.2f, 0, 1, 45676.40f)]
     [InlineData(1080, 1920, 10, 12, false, -0.2f, 0, 3, 41273.59f)]
-    [InlineData(1080, 1920, 10, 150, false, -0.4f, 0, 0, 30000f)]
-    [InlineData(1080, 1920, 10, 100, false, 0f, 1, 0, 30000f)]
-    [InlineData(1080, 1920, 10, 30, false, 0.6f, 0, 0, 30000f)]
-    [InlineData(900, 1600, 10, 99, false, 0f, 0, 0, 25000f)]
+    [InlineData(1080, 1920, 10, 150, false, -0.4f, 0, 0, 31800f)]
+    [InlineData(1080, 1920, 10, 100, false, 0f, 1, 0, 31800f)]
+    [InlineData(1080, 1920, 10, 30, false, 0.6f, 0, 0, 31800f)]
+    [InlineData(900, 1600, 10, 99, false, 0f, 0, 0, 26500f)]
     [InlineData(1080, 1920, 10, 40, false, -5f, 0, 2, 72000f)]
     public void The_budget_follows_the_series_the_dial_the_credit_and_the_bankruptcies(
         int w, int h, int levels, int series, bool demo, float sm, int credit, int draw, float expected)
@@ -58,13 +59,13 @@ public class RopeBudgetTests
     }
 
     [Fact]
-    public void The_floor_is_about_half_the_perimeter_and_a_falling_dial_still_lifts_the_budget()
+    public void The_floor_is_a_share_of_the_perimeter_and_a_falling_dial_still_lifts_the_budget()
     {
         for (var series = 1; series <= 10; series++)
         {
             var levels = SeriesLength.LevelsFor(series);
             var floor = RopeBudget.Floor(1080, 1920, levels);
-            Assert.InRange(floor, RopeBudget.Perimeter(1080, 1920, levels) * 0.45f, RopeBudget.Perimeter(1080, 1920, levels));
+            Assert.InRange(floor, RopeBudget.Perimeter(1080, 1920, levels) * 0.15f, RopeBudget.Perimeter(1080, 1920, levels) * 0.6f);
             var struggling = RopeBudget.Compute(1080, 1920, levels, series, false, -0.5f, 0, 0, Difficult);
             Assert.True(struggling > floor, $"series {series}");
         }

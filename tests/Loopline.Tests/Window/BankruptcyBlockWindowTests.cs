@@ -51,7 +51,7 @@ public class BankruptcyBlockWindowTests
         var script = Path.Combine(folder.Path, "block.txt");
         File.WriteAllText(script, Script);
 
-        var (exit, output) = RunGame(folder.Path, ["--data-dir", folder.Path, "--screenshot-dir", folder.Path, "--script", script]);
+        var (exit, output) = GameProcess.Run(folder.Path, ["--data-dir", folder.Path, "--screenshot-dir", folder.Path, "--script", script]);
 
         Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
         Keep(folder.Path, "map-before.png", "block.png", "map-after.png");
@@ -73,27 +73,5 @@ public class BankruptcyBlockWindowTests
         Directory.CreateDirectory(to);
         foreach (var n in names)
             File.Copy(Path.Combine(from, n), Path.Combine(to, n), overwrite: true);
-    }
-
-    private static (int Exit, string Output) RunGame(string workFolder, string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = workFolder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Loopline.dll"));
-        foreach (var a in arguments)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not quit within a minute\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -34,7 +34,7 @@ public class WindowSmokeTests
         var script = Path.Combine(folder.Path, "smoke.txt");
         File.WriteAllText(script, Script);
 
-        var (exit, output) = RunGame(folder.Path,
+        var (exit, output) = GameProcess.Run(folder.Path,
             ["--data-dir", folder.Path, "--screenshot-dir", folder.Path, "--script", script, .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
 
         Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
@@ -45,28 +45,5 @@ public class WindowSmokeTests
         Assert.True(png.DistinctColours() > 20, $"the screenshot has only {png.DistinctColours()} colours");
         Assert.All(new[] { png.At(0, 0), png.At(width / 2, height / 2), png.At(width - 1, height - 1) },
             c => Assert.Equal(0xFFu, c & 0xFF));
-    }
-
-    /// <summary>Runs the game built next to the tests, from a scratch folder so nothing lands in the repository.</summary>
-    private static (int Exit, string Output) RunGame(string workFolder, string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = workFolder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Loopline.dll"));
-        foreach (var a in arguments)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not quit within a minute\n" + stdout.Result + stderr.Result);
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }
