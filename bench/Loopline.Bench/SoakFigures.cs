@@ -69,6 +69,7 @@ public static class SoakFigures
         double worstMs = 0;
         long worstFrame = 0;
         var worstWhat = "";
+        var worst = new List<(double Ms, long Frame, string What)>();
         var saves = new List<(int Series, double FileMs, double FrameMs, double EncodeMs, int Levels)>();
         var lastObjects = -1;
         var lastSequences = -1;
@@ -99,11 +100,18 @@ public static class SoakFigures
                 if (bytes > 0)
                     steadyAllocating++;
             }
-            if (frames > StartUpFrames && ms > worstMs)
+            if (frames > StartUpFrames)
             {
-                worstMs = ms;
-                worstFrame = frames;
-                worstWhat = (levelStart ? "a level start" : logged > 0 ? "a logged event" : "play") + (wroteSave ? " with a save" : fileMs > 0 ? " with a settings write" : "");
+                var what = (levelStart ? "a level start" : logged > 0 ? "a logged event" : "play") + (wroteSave ? " with a save" : fileMs > 0 ? " with a settings write" : "");
+                if (ms > worstMs)
+                    (worstMs, worstFrame, worstWhat) = (ms, frames, what);
+                if (worst.Count < 5 || ms > worst[^1].Ms)
+                {
+                    worst.Add((ms, frames, what));
+                    worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+                    if (worst.Count > 5)
+                        worst.RemoveAt(5);
+                }
             }
             if (levelStart && wroteSave)
             {
@@ -132,6 +140,7 @@ public static class SoakFigures
         Console.WriteLine(F($"series played: {played}, frames: {frames}, levels won: {bot.Counts.LevelsWon}"));
         Console.WriteLine(F($"steady frames: {steadyFrames} ({100.0 * steadyFrames / Math.Max(1, frames):0.0} % of all), of which allocating: {steadyAllocating}; allocated in them: {steadyBytes} bytes, {steadyBytes / (double)Math.Max(1, steadyFrames):0.000} bytes a frame"));
         Console.WriteLine(F($"worst frame after the first {StartUpFrames}: {worstMs:0.00} ms (frame {worstFrame}, {worstWhat})"));
+        Console.WriteLine("worst five: " + string.Join("; ", worst.Select(w => F($"{w.Ms:0.0} ms at frame {w.Frame} ({w.What})"))));
         foreach (var s in new[] { 1, Math.Max(1, played) })
         {
             var at = saves.Where(x => x.Series == s).ToList();
