@@ -27,7 +27,8 @@ public static class IconPictures
     public static Picture RequirementMarker { get; } = new("RequirementMarker", 64, 64, PaintMarker);
 
     /// <summary>The loans: a little bank with a coin.</summary>
-    public static Picture Loan { get; } = new("Loan", Size, Size, PaintBank);
+    /// <summary>The loan: a coil of the game's rope, "that pile 'a rope" of Mr. Gusto's lesson.</summary>
+    public static Picture Loan { get; } = new("Loan", Size, Size, PaintRopeCoil);
 
     /// <summary>The bankruptcy block's waiting time.</summary>
     public static Picture Hourglass { get; } = new("Hourglass", Size, Size, PaintHourglass);
@@ -100,24 +101,26 @@ public static class IconPictures
         c.Triangle(a, b, tip, Palette.Ink);
     }
 
-    private static void PaintBank(ICanvas c)
+    /// <summary>Three loops of rope lying on each other, the loose end curling out to the right.</summary>
+    private static void PaintRopeCoil(ICanvas c)
     {
         var o = Palette.Outline;
-        Box(c, new Rect(26, 20, 204, 24), 6, Line * 0.8f, Palette.PanelInset, o);
-        Box(c, new Rect(42, 44, 172, 18), 4, Line * 0.8f, Palette.PanelFill, o);
-        for (var i = 0; i < 4; i++)
+        var rope = Palette.Rope;
+        var light = rope.Lerp(Rgba.White, 0.45f);
+        c.Ellipse(V(128, 40), 100, 22, Palette.Shadow);
+        ReadOnlySpan<float> heights = [70f, 112f, 154f];
+        foreach (var y in heights)
         {
-            var x = 58 + i * 40f;
-            Box(c, new Rect(x, 62, 22, 86), 3, Line * 0.7f, Palette.PanelFill, o);
-            c.Line(V(x + 6, 68), V(x + 6, 142), 4, Palette.PanelInset);
+            var loop = Arc(V(128, y), 88, 40, 0f, 360f, 40);
+            c.Polyline(loop, 26 + Line * 2, o);
+            c.Polyline(loop, 26, rope);
+            c.Polyline(Arc(V(128, y + 6), 82, 34, 20f, 160f, 16), 6, light);
         }
-        Box(c, new Rect(38, 148, 180, 22), 4, Line * 0.8f, Palette.PanelInset, o);
-        Vector2[] roof = [V(28, 170), V(228, 170), V(128, 236)];
-        Loop(c, roof, Line * 1.6f, o);
-        Fan(c, V(128, 190), roof, Palette.Banner);
-        c.Circle(V(128, 194), 14, Palette.InkOnColor);
-        Disc(c, V(194, 72), 44, 0, Palette.CoinDark, o);
-        CoinPicture.PaintCoin(c, V(194, 72), 42);
+        var end = Curve(V(210, 150), V(240, 130), V(236, 84), V(214, 60), 16);
+        c.Polyline(end, 26 + Line * 2, o);
+        c.Polyline(end, 26, rope);
+        // The frayed tip of the loose end.
+        Disc(c, V(214, 60), 16, Line * 0.8f, light, o);
     }
 
     private static void PaintHourglass(ICanvas c)

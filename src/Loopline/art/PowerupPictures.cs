@@ -14,7 +14,8 @@ public static class PowerupPictures
 
     public static Picture CatPaw { get; } = new("PowerupCatPaw", Size, Size, PaintPaw);
 
-    public static Picture Shuffle { get; } = new("PowerupShuffle", Size, Size, PaintShuffle);
+    /// <summary>The shuffle: a bee, as Mr. Gusto calls it; it buzzes the circles' colours around.</summary>
+    public static Picture Shuffle { get; } = new("PowerupShuffle", Size, Size, PaintBee);
 
     /// <summary>The toggle that slides the four colour power-ups out: a painter's palette.</summary>
     public static Picture ColorToggle { get; } = new("PowerupColorToggle", Size, Size, PaintPalette);
@@ -65,25 +66,35 @@ public static class PowerupPictures
         c.Ellipse(center + V(-14, -30) * scale, 10 * scale, 6 * scale, Rgba.White.Fade(0.5f));
     }
 
-    private static void PaintShuffle(ICanvas c)
-    {
-        Arrow(c, Curve(V(36, 184), V(110, 184), V(120, 72), V(182, 72), 24), V(1, 0), Palette.CircleRed);
-        Arrow(c, Curve(V(36, 72), V(110, 72), V(120, 184), V(182, 184), 24), V(1, 0), Palette.Rope);
-    }
-
-    private static void Arrow(ICanvas c, ReadOnlySpan<Vector2> path, Vector2 direction, Rgba color)
+    private static void PaintBee(ICanvas c)
     {
         var o = Palette.Outline;
-        var tip = path[^1];
-        var side = new Vector2(-direction.Y, direction.X);
-        Vector2[] head = [tip + side * 40, tip + direction * 48, tip - side * 40];
-        var middle = (head[0] + head[1] + head[2]) / 3f;
-        c.Polyline(path, 30 + Line * 2, o);
-        Loop(c, head, Line * 2, o);
-        Fan(c, middle, head, o);
-        c.Polyline(path, 30, color);
-        Vector2[] inner = [tip + side * 27 + direction * 2, tip + direction * 36, tip - side * 27 + direction * 2];
-        Fan(c, (inner[0] + inner[1] + inner[2]) / 3f, inner, color);
+        // Buzz lines trail behind it: it swirls things around.
+        c.Polyline(Curve(V(24, 92), V(40, 60), V(62, 118), V(80, 86), 14), 8, Palette.InkSoft);
+        c.Polyline(Curve(V(20, 150), V(36, 124), V(58, 176), V(76, 150), 14), 8, Palette.InkSoft);
+
+        // Wings behind the body, see-through glass with a dark edge.
+        Oval(c, V(112, 190), 40, 30, Line * 0.8f, Palette.Glass, o);
+        Oval(c, V(156, 196), 36, 28, Line * 0.8f, Palette.Glass, o);
+
+        // The striped body, its stinger at the back.
+        c.Triangle(V(58, 118), V(82, 136), V(84, 100), o);
+        Oval(c, V(140, 118), 70, 54, Line, Palette.CircleYellow, o);
+        c.PushClip(new Rect(70, 64, 140, 108));
+        foreach (var x in new[] { 104f, 140f })
+            c.RoundedRectangle(new Rect(x, 60, 18, 120), 6, o);
+        c.PopClip();
+        c.Ellipse(V(124, 150), 34, 10, Rgba.White.Fade(0.5f));
+
+        // The head with an eye, a smile and two antennae.
+        c.Line(V(204, 146), V(214, 196), 7, o);
+        c.Line(V(214, 140), V(238, 182), 7, o);
+        c.Circle(V(214, 196), 9, o);
+        c.Circle(V(238, 182), 9, o);
+        Disc(c, V(206, 124), 34, Line * 0.8f, Palette.Ink, o);
+        c.Circle(V(214, 132), 10, Palette.InkOnColor);
+        c.Circle(V(216, 134), 5, Palette.Ink);
+        c.Polyline(Arc(V(212, 112), 12, 8, 200f, 340f, 8), 4, Palette.InkOnColor);
     }
 
     private static void PaintPalette(ICanvas c)

@@ -20,6 +20,9 @@ public sealed class SpoiledRopeNote : Component, IUpdates
     /// <summary>Space between the card and what it must not cover, in canvas units.</summary>
     private const float Gap = 24f;
 
+    /// <summary>How long the card stays before it fades, in seconds.</summary>
+    public float hold = HoldSeconds;
+
     public Image? card;
     public Text? text;
 
@@ -66,10 +69,10 @@ public sealed class SpoiledRopeNote : Component, IUpdates
         if (!Object.ActiveSelf)
             return;
         shownFor += Time.Delta;
-        if (shownFor >= HoldSeconds + FadeSeconds)
+        if (shownFor >= hold + FadeSeconds)
             Object.SetActive(false);
-        else if (shownFor > HoldSeconds)
-            SetAlpha(1f - (shownFor - HoldSeconds) / FadeSeconds);
+        else if (shownFor > hold)
+            SetAlpha(1f - (shownFor - hold) / FadeSeconds);
     }
 
     private void SetAlpha(float alpha)

@@ -58,6 +58,9 @@ public static class Keys
     public const string SubmitOff = "SubmitOff";
     public const string PlayerHasDrawnThisStep = "PlayerHasDrawnThisStep";
 
+    /// <summary>1 once the player was told what a meter's marker and check mark mean (shown once, the first time a meter passes its marker).</summary>
+    public const string HasSeenMeterMarkerHint = "HasSeenMeterMarkerHint";
+
     // Screen switches, music and tools.
     public const string DrawingOn = "DrawingOn";
     public const string NeedToPlayGameMusic = "NeedToPlayGameMusic";

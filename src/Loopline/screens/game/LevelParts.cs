@@ -182,17 +182,25 @@ internal static class LevelParts
         ctx.SubmitButton = car;
     }
 
-    /// <summary>The card that says why a rope broke; it floats over the field, above the circles and the rope.</summary>
+    /// <summary>The card that says why a rope broke, and the one that explains the meters' markers once.</summary>
     private static void BuildSpoiledNote(GameScreenContext ctx)
     {
+        ctx.SpoiledNote = Note(ctx, "SpoiledRopeNote", 720);
+        var hint = Note(ctx, "MeterMarkerHint", 900);
+        ctx.Engine.CreateObject("MeterMarkerHintWatch").Add(new Loopline.Presentation.MeterMarkerHint { meters = ctx.ColorTrackers, note = hint });
+    }
+
+    /// <summary>A dark card with one line of light text that floats over the field, above the circles and the rope.</summary>
+    private static SpoiledRopeNote Note(GameScreenContext ctx, string name, float width)
+    {
         var engine = ctx.Engine;
-        var note = Ui(engine, "SpoiledRopeNote", ctx.LevelCanvas, new Image { Color = Palette.Ink.WithAlpha(0.94f), CornerRadius = 36, Shadow = true, ReceivesTouches = false });
-        note.Rect!.Place(Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(720, 96));
+        var note = Ui(engine, name, ctx.LevelCanvas, new Image { Color = Palette.Ink.WithAlpha(0.94f), CornerRadius = 36, Shadow = true, ReceivesTouches = false });
+        note.Rect!.Place(Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 96));
         var text = Ui(engine, "Text", note, new Text { Size = 48, Color = Palette.InkOnColor, Wrap = false });
         text.Rect!.Stretch(24, 8, 24, 8);
         var top = ctx.TopBanner.Rect!;
         var bottom = ctx.BottomBanner.Rect!;
-        ctx.SpoiledNote = note.Add(new SpoiledRopeNote
+        var component = note.Add(new SpoiledRopeNote
         {
             card = note.Get<Image>(),
             text = text.Get<Text>(),
@@ -205,6 +213,7 @@ internal static class LevelParts
             },
         });
         note.SetActive(false);
+        return component;
     }
 
     /// <summary>One meter row: the colour's disc, a track, the requirement bar, the fill, the marker and the check mark.</summary>
