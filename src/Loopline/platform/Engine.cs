@@ -330,19 +330,38 @@ public sealed class Engine
             return;
         if (!nowActive)
             Sequences.StopAllOf(obj);
-        foreach (var c in obj.Components.ToArray())
+        // Copies, as a show or hide hook may add components or children; pooled, so showing a panel or a cloud
+        // makes no garbage.
+        using (var components = PooledCopy<Component>.Of(obj.Components))
         {
-            if (c is World.TouchArea area)
+            foreach (var c in components.Items)
             {
-                if (nowActive)
-                    Touches.OnAreaCreated(area);
-                else
-                    area.FingerInside = false;
+                if (c is World.TouchArea area)
+                {
+                    if (nowActive)
+                        Touches.OnAreaCreated(area);
+                    else
+                        area.FingerInside = false;
+                }
+                if (c is IEnables e && c.Enabled && c.Awoken)
+                {
+                    var previous = EnterCallback(c);
+                    try
+                    {
+                        if (nowActive)
+                            e.OnEnable();
+                        else
+                            e.OnDisable();
+                    }
+                    finally
+                    {
+                        callbackScreen = previous;
+                    }
+                }
             }
-            if (c is IEnables e && c.Enabled && c.Awoken)
-                Invoke(c, nowActive ? e.OnEnable : e.OnDisable);
         }
-        foreach (var child in obj.Children.ToArray())
+        using var children = PooledCopy<ScreenObject>.Of(obj.Children);
+        foreach (var child in children.Items)
             Walk(child, nowActive);
     }
 }

@@ -69,12 +69,15 @@ public sealed class FrameAllocationTests
     }
 
     [Fact]
-    public void Sequences_that_wait_in_a_loop_and_taps_on_nothing_allocate_nothing()
+    public void Sequences_that_wait_in_a_loop_showing_and_hiding_a_panel_and_taps_on_nothing_allocate_nothing()
     {
         using var f = new EngineFixture((e, _) =>
         {
             var obj = e.CreateObject("ticker");
-            obj.Add(new Ticker());
+            var panel = e.CreateObject("panel", obj);
+            panel.Add(new Switched());
+            e.CreateObject("inner", panel).Add(new Switched());
+            obj.Add(new Ticker { panel = panel });
         });
         f.Engine.Start("A");
         var ticker = f.Engine.Objects.Objects.Single(o => o.Name == "ticker").Require<Ticker>();
@@ -88,11 +91,14 @@ public sealed class FrameAllocationTests
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(ticker.Blinks > 40, $"only {ticker.Blinks} blinks");
+        Assert.True(f.Engine.Objects.Objects.Single(o => o.Name == "inner").Require<Switched>().Shown > 20, "the panel's inside was not shown again");
         Assert.True(bytes == 0, $"{bytes} bytes over 240 frames");
     }
 
     private sealed class Ticker : Component
     {
+        public ScreenObject? panel;
+
         public int Blinks { get; private set; }
 
         public IEnumerator<Wait> Blink()
@@ -100,10 +106,20 @@ public sealed class FrameAllocationTests
             while (true)
             {
                 Blinks++;
+                panel?.SetActive(Blinks % 2 == 0);
                 yield return Wait.Seconds(0.05f);
                 yield return Wait.NextFrame;
             }
         }
+    }
+
+    private sealed class Switched : Component, IEnables
+    {
+        public int Shown { get; private set; }
+
+        public void OnEnable() => Shown++;
+
+        public void OnDisable() { }
     }
 
     /// <summary>A finger that goes down and up every few frames, on nothing.</summary>
