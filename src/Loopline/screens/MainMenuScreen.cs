@@ -22,7 +22,7 @@ public static class MainMenuScreen
         Label(engine, frame, "Title", "Loopline", 170, Palette.Ink, Top, Top, new Vector2(0, -130), new Vector2(940, 200));
         Label(engine, frame, "Tagline", "Draw a rope. Close the loop.", 52, Palette.InkSoft, Top, Top, new Vector2(0, -330), new Vector2(940, 80));
 
-        var animations = BuildEmblem(engine, frame);
+        var animations = BuildEmblem(engine, frame, new Vector2(0, 120), 1f);
 
         var play = PillButton(engine, frame, "PlayButton", ButtonPictures.Primary, "Play", 640, Bottom, Bottom, new Vector2(0, 400));
         play.AddClick(navigation.GoToSeries);
@@ -40,16 +40,17 @@ public static class MainMenuScreen
     /// the pennant at its right. The pennant's box is wider than its picture, so moving the box's right edge
     /// slides the picture.
     /// </summary>
-    private static MenuAnimations BuildEmblem(Engine engine, ScreenObject frame)
+    /// <remarks>Also stands, smaller, on the level screen's intro while the tutorial runs.</remarks>
+    internal static MenuAnimations BuildEmblem(Engine engine, ScreenObject frame, Vector2 at, float scale)
     {
-        var emblem = Box(engine, frame, "Emblem", Center, Center, new Vector2(0, 120), new Vector2(700, 700));
+        var emblem = Box(engine, frame, "Emblem", Center, Center, at, new Vector2(700, 700) * scale);
         var circles2 = Layer(engine, emblem, "Circles2", EmblemPictures.Circles2);
         Layer(engine, emblem, "Rope", EmblemPictures.Rope);
         var circles1 = Layer(engine, emblem, "Circles1", EmblemPictures.Circles1);
 
-        var lines = Box(engine, frame, "Lines", Center, Center, new Vector2(-400, -200), new Vector2(150, 120))
+        var lines = Box(engine, frame, "Lines", Center, Center, at + new Vector2(-400, -320) * scale, new Vector2(150, 120) * scale)
             .Add(new Image { Picture = EmblemPictures.Lines, PreserveAspect = false, ReceivesTouches = false });
-        var triangle = Box(engine, frame, "Triangle", Center, Center, new Vector2(400, -200), new Vector2(260, 150))
+        var triangle = Box(engine, frame, "Triangle", Center, Center, at + new Vector2(400, -320) * scale, new Vector2(260, 150) * scale)
             .Add(new Image { Picture = EmblemPictures.Triangle, ReceivesTouches = false });
         return new MenuAnimations { circles1 = circles1, circles2 = circles2, triangle = triangle, lines = lines };
     }

@@ -76,3 +76,25 @@ public class TutorialLayoutTests
         Assert.True(hint.X >= 0 && hint.Right <= width, "the hint fits across the screen");
     }
 }
+
+/// <summary>The main menu's emblem also breathes on the level screen while Mr. Gusto introduces the game.</summary>
+public class TutorialEmblemTests
+{
+    [Fact]
+    public void The_emblem_breathes_beside_the_intro_and_keeps_clear_of_the_bubble_and_the_hint()
+    {
+        using var p = new TutorialPlayer();
+        var emblem = p.Component<Loopline.Presentation.MenuAnimations>();
+        var start = emblem.circles1!.Object.LocalScale.X;
+        p.H.Seconds(0.5f);
+        Assert.True(p.Shown(emblem.circles1.Object));
+        Assert.True(emblem.circles1.Object.LocalScale.X > start, "the rings grow");
+
+        var rings = p.Ui("Emblem").Rect!.ScreenRect;
+        foreach (var other in new[] { "Bubble", "TapToContinue", "MrGustoIntro" })
+        {
+            var r = p.Ui("IntroCanvas").FindChild(other)!.Rect!.ScreenRect;
+            Assert.False(rings.X < r.Right && rings.Right > r.X && rings.Y < r.Top && rings.Top > r.Y, $"the emblem covers {other}");
+        }
+    }
+}

@@ -190,6 +190,11 @@ internal static class TutorialParts
         mascot.Rect!.Place(new Vector2(0.5f), new Vector2(0.5f, 1), new Vector2(-280, bubbleBottom - 960f + 12), mascotSize);
         t.mrGustoTalkingIntro = TalkingMascot(mascot);
 
+        // The main menu's emblem breathes beside Mr. Gusto while he introduces the game; it stops by itself
+        // once the tutorial is over.
+        var emblemAt = new Vector2(310, bubbleBottom - 960f - 330);
+        engine.CreateObject("MenuAnimations").Add(MainMenuScreen.BuildEmblem(engine, intro, emblemAt, 0.5f));
+
         // Above the car, which a home bar pushes up by the safe area's bottom inset.
         var hint = engine.CreateUi("TapToContinue", intro);
         var homeBar = Loopline.Widgets.ScreenWidgets.SafeInsets(intro.Require<Canvas>()).Bottom;
