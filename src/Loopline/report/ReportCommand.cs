@@ -12,7 +12,8 @@ namespace Loopline.Report;
 /// </summary>
 public static class ReportCommand
 {
-    public const string Usage = "usage: report [--seeds N] [--series A-B] [--out DIR] [--floor SHARE]";
+    public const string Usage = "usage: report [--seeds N] [--series A-B] [--out DIR] [--floor SHARE]\n"
+        + "(the native release leaves the chart library out: it writes the tables and the summary but no chart.png)";
 
     public static int Run(string[] args)
     {
