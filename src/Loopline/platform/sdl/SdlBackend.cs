@@ -197,8 +197,11 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     {
         if (!open)
             return 1f / 60f;
+        // The frame in which the window goes away still runs (it flushes the settings and lifts the finger);
+        // the game is held from the next one.
+        var wasPaused = paused;
         Pump(block: false);
-        if (paused)
+        if (paused && wasPaused)
         {
             WhilePaused();
             lastFrameNs = SDL_GetTicksNS();
@@ -297,6 +300,26 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         e.tfinger.y = w.Y / Math.Max(geometry.WindowHeight, 1);
         e.tfinger.pressure = kind == FingerEventKind.Up ? 0f : 1f;
         e.tfinger.windowID = SDL_GetWindowID(window);
+        SDL_PushEvent(&e);
+    }
+
+    /// <summary>
+    /// Puts a window-system change on the window's queue, as the desktop would send it (a test hook: a
+    /// virtual display without a window manager never changes focus or minimises).
+    /// </summary>
+    public void PushWindowChange(WindowChange change)
+    {
+        if (!open)
+            return;
+        SDL_Event e = default;
+        e.window.type = change switch
+        {
+            WindowChange.FocusGained => SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED,
+            WindowChange.FocusLost => SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST,
+            WindowChange.Minimized => SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED,
+            _ => SDL_EventType.SDL_EVENT_WINDOW_RESTORED,
+        };
+        e.window.windowID = SDL_GetWindowID(window);
         SDL_PushEvent(&e);
     }
 
