@@ -141,7 +141,8 @@ public static class SoakFigures
         Console.WriteLine(F($"steady frames: {steadyFrames} ({100.0 * steadyFrames / Math.Max(1, frames):0.0} % of all), of which allocating: {steadyAllocating}; allocated in them: {steadyBytes} bytes, {steadyBytes / (double)Math.Max(1, steadyFrames):0.000} bytes a frame"));
         Console.WriteLine(F($"worst frame after the first {StartUpFrames}: {worstMs:0.00} ms (frame {worstFrame}, {worstWhat})"));
         Console.WriteLine("worst five: " + string.Join("; ", worst.Select(w => F($"{w.Ms:0.0} ms at frame {w.Frame} ({w.What})"))));
-        foreach (var s in new[] { 1, Math.Max(1, played) })
+        // The first series and the last one that generated a level (the bot may end on a replay).
+        foreach (var s in new[] { 1, saves.Count == 0 ? 1 : saves.Max(x => x.Series) }.Distinct())
         {
             var at = saves.Where(x => x.Series == s).ToList();
             if (at.Count == 0)
