@@ -8,7 +8,8 @@ using Loopline.State;
 namespace Loopline.Bench;
 
 /// <summary>
-/// The play bot's planning of one level, made as the game makes it (series 30): the convex loops it first drew
+/// The play bot's planning of one level of series 30 (20 circles as the game makes them, 40 cut and placed by the
+/// game's own steps): the convex loops it first drew
 /// against the loops that weave round circles in the way and are pulled taut. A frame lasts 16.7 ms.
 /// </summary>
 [MemoryDiagnoser]
@@ -28,21 +29,35 @@ public class PlannerBenchmarks
     public void Setup()
     {
         stage = PlanningStage.Measure(1080, 1920);
-        // The first seed whose last level of series 30 has the number of circles asked for; 40 takes shares a
-        // little above a late level's.
-        var total = Circles >= 40 ? 0.5f : 0.38f;
-        for (var seed = 1; ; seed++)
+        if (Circles <= 20)
         {
-            var random = new GameRandom(seed);
-            var shares = new[] { total / 4, total / 4, total / 4, total / 4, 0f, 0f };
-            var (c, r) = SeriesStudy.MakeLevel(stage, random, 30, 9, shares);
-            if (c.Count == Circles)
+            // The first seed whose last level of series 30 has 20 circles, a typical late level.
+            for (var seed = 1; circles is null; seed++)
             {
-                circles = c;
-                required = r;
-                return;
+                var (c, r) = SeriesStudy.MakeLevel(stage, new GameRandom(seed), 30, 9, [0.095f, 0.095f, 0.095f, 0.095f, 0f, 0f]);
+                if (c.Count == Circles)
+                    (circles, required) = (c, r);
             }
+            return;
         }
+        // The game's own levels stop near 30 circles: cut late-series shares until there are enough, then place
+        // them and draw the requirements as a level does.
+        var random = new GameRandom(1);
+        var placer = new CirclePlacer(stage.SafeArea, stage.BottomBannerHeight, stage.TopBannerHeight);
+        var area = LevelSpawner.AvailableScreenArea(stage.SafeArea, stage.TotalBannerHeight);
+        var cut = new List<circleInfo>();
+        while (cut.Count < Circles)
+            cut.AddRange(LevelSpawner.CutCircles(random, placer, stage.SafeArea, 30, area, [0.05f, 0.05f, 0.05f, 0.05f, 0f, 0f], new float[ColorId.ArrayLength]));
+        var kept = cut.Take(Circles).OrderByDescending(c => c.radius).ToList();
+        placer.Place(kept, random, stage.Camera);
+        var level = new Level(random);
+        var totals = new float[ColorId.ArrayLength];
+        foreach (var c in kept)
+            totals[c.color] += c.radius;
+        level.setTotalAreaUsedByColor(totals);
+        level.setColorRequirements();
+        circles = stage.BotCircles(kept);
+        required = Enumerable.Range(0, ColorId.Count).Select(level.getColorRequiredToPassFor).ToArray();
     }
 
     [Benchmark]

@@ -133,7 +133,13 @@ public sealed class LoopPlanner
             LoopPlan? next = null;
             HashSet<int>? nextSet = null;
             var bestScore = 0f;
+            // A quick guess first (the hull with the circle's ring added, its colour alone), then only the few
+            // best guesses are settled in full.
+            var guesses = new List<(int Index, float Score)>(Neighbours);
             foreach (var (index, _) in candidates.Take(Neighbours))
+                guesses.Add((index, Guess(request, plan, index)));
+            guesses.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Index.CompareTo(b.Index));
+            foreach (var (index, _) in guesses.Take(Settled))
             {
                 var trial = new HashSet<int>(set) { index };
                 var grown = Settle(request, trial);
@@ -158,6 +164,25 @@ public sealed class LoopPlanner
         return plan;
     }
 
+    /// <summary>Of the neighbours guessed at, how many are settled in full each step of the growth.</summary>
+    public int Settled { get; init; } = 3;
+
+    /// <summary>Shortfall closed per pixel of extra rope if the circle alone joined: its ring added to the hull.</summary>
+    private float Guess(LoopRequest request, LoopPlan plan, int index)
+    {
+        var c = request.Circles[index];
+        var collected = (float[])plan.Collected.Clone();
+        collected[c.Color] += c.Amount;
+        var gain = plan.Shortfall - request.Shortfall(collected);
+        guessPoints.Clear();
+        guessPoints.AddRange(plan.Outline);
+        guessPoints.AddRange(RingOf(request.Circles, index));
+        var longer = Outline.Perimeter(Outline.Hull(guessPoints)) - plan.Length;
+        return gain / (MathF.Max(0f, longer) + 40f);
+    }
+
+    private readonly List<Vector2> guessPoints = new();
+
     /// <summary>Drops circles from a complete loop's set while the loop stays complete and gets shorter.</summary>
     private LoopPlan Trim(LoopRequest request, LoopPlan plan)
     {
@@ -166,7 +191,10 @@ public sealed class LoopPlanner
         while (improved)
         {
             improved = false;
-            foreach (var i in set.OrderByDescending(i => Vector2.Distance(request.Circles[i].Center, Centroid(plan.Outline))).ToList())
+            // Only circles on the rope shape it; dropping one deep inside leaves the loop as it is.
+            var outline = plan.Outline;
+            var edge = set.Where(i => Outline.NearEdge(outline, request.Circles[i].Center, MathF.Max(request.Circles[i].Radius + Margin, MinLoopRadius) + 4f));
+            foreach (var i in edge.OrderByDescending(i => Vector2.Distance(request.Circles[i].Center, Centroid(outline))).ToList())
             {
                 var trial = new HashSet<int>(set);
                 trial.Remove(i);

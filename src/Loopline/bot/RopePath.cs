@@ -71,9 +71,11 @@ public static class RopePath
                 var rope = new List<Vector2>(i);
                 for (var k = 0; k < i; k++)
                     rope.Add(path[k]);
+                // Which circles it takes, by the level's own collection rule.
+                var vertices = rope.Select(static p => new Vector3(p, 0f)).ToArray();
                 var enclosed = new List<int>();
                 foreach (var c in circles)
-                    if (Outline.Contains(rope, c.Center))
+                    if (Levels.RopeRegion.Contains(vertices, c.Center.X, c.Center.Y))
                         enclosed.Add(c.Id);
                 return new RopeOutcome(true, "", i, length, rope, enclosed);
             }
