@@ -87,6 +87,10 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
                 tutorialUI.SetActive(true);
             if (Settings.getInt(Keys.TutorialComplete) == 0)
                 tutorialUI.SetActive(false);
+            // The first visit's hint stands over the top of the map: the map then starts below it, so the hint
+            // covers no label.
+            if (tutorialUI.ActiveSelf && scrollView?.Rect is { } map && tutorialUI.Rect is { } hint && canvas?.Rect is { } whole)
+                map.OffsetMax = new Vector2(map.OffsetMax.X, hint.CanvasRect.Bottom - 16f - whole.Size.Y);
         }
 
         pictures = [blackCircle, redCircle, whiteblackCircle, yellowCircle];

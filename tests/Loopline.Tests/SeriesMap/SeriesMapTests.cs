@@ -94,6 +94,31 @@ public sealed class SeriesMapTests
     }
 
     [Theory]
+    [InlineData(1080, 1920, 0, 0)]
+    [InlineData(720, 1280, 0, 0)]
+    [InlineData(1170, 2532, 102, 132)]
+    public void Mr_Gustos_invitation_covers_no_label_of_the_map(int width, int height, int bottom, int top)
+    {
+        using var h = new GameHarness(width: width, height: height, insets: (0, bottom, 0, top));
+        h.Boot(ScreenNames.SeriesList);
+        h.Settings.setInt(Keys.TutorialComplete, 1);
+        h.Step(3);
+        var hint = h.Find("TutorialHint");
+        Assert.True(hint.ActiveSelf);
+        var r = hint.Rect!.ScreenRect;
+        var labels = h.Engine.Objects.Objects.Where(o => o.Exists && o.Name == "SeriesLabel" && o.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            // What shows of a label is what the map's window lets through.
+            var l = label.Rect!.ScreenRect;
+            var view = h.Find("Scroller").Rect!.ScreenRect;
+            var shownTop = MathF.Min(l.Top, view.Top);
+            Assert.False(shownTop > l.Y && l.X < r.Right && l.Right > r.X && l.Y < r.Top && shownTop > r.Y, $"the hint {r} covers a label at {l}");
+        }
+    }
+
+    [Theory]
     [InlineData("CCCCCCCC", 100, true)]
     [InlineData("CCCCCCCC", 99, false)]
     [InlineData("CCCCCCCP", 500, true)]
@@ -209,6 +234,8 @@ public sealed class SeriesMapTests
     {
         using var h = new GameHarness(width: width, height: height, insets: (left, bottom, right, top));
         h.Boot(ScreenNames.SeriesList);
+        // Past the tutorial, so Mr. Gusto's invitation (which pushes the list down further) is not shown.
+        h.Settings.setInt(Keys.TutorialComplete, 0);
         h.Step();
         var y = top / MathF.Min(width / 1080f, height / 1920f);
         var coin = h.Find("CoinImage").Rect!;
