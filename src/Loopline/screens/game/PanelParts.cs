@@ -19,7 +19,7 @@ namespace Loopline.Screens.Game;
 /// screen, the start-series, quit, loan and tutorial-complete panels, the bankruptcy panel above the block, and
 /// the loan control in the power-up bar. Every panel is a veil over the whole screen that takes every touch.
 /// </summary>
-public static partial class GameScreen
+internal static class PanelParts
 {
     /// <summary>Above the power-up bar, below the tutorial's layer.</summary>
     public const int CloudCanvasOrder = 20;
@@ -32,7 +32,7 @@ public static partial class GameScreen
     /// <summary>Above the bankruptcy block, so its countdown and the way to pay show beside Mr. Gusto.</summary>
     public const int BankruptcyPanelOrder = BankruptcyTimerView.SortOrder + 10;
 
-    static partial void BuildPanelParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         var engine = ctx.Engine;
         var ui = new UIController();
@@ -195,7 +195,7 @@ public static partial class GameScreen
             return;
         var engine = ctx.Engine;
         var safe = bar.Require<Canvas>().SafeCanvasRect;
-        var centre = new Vector2(safe.X + BarMargin + Look.ButtonSize * 1.5f + Look.Gap, safe.Y + BottomBannerBase / 2);
+        var centre = new Vector2(safe.X + PowerupParts.BarMargin + Look.ButtonSize * 1.5f + Look.Gap, safe.Y + LevelParts.BottomBannerBase / 2);
         var control = engine.CreateUi("LoanControl", bar);
         control.Rect!.Place(Vector2.Zero, Center, centre, new Vector2(Look.ButtonSize, Look.ButtonSize));
         control.Add(new Image { Picture = ButtonPictures.RoundLight });
@@ -234,7 +234,7 @@ public static partial class GameScreen
         ctx.ContinueButton.Get<Button>()!.IsDefault = true;
     }
 
-    static partial void WirePanelParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         if (ctx.UiScript is not { } ui)
             return;
