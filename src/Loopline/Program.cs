@@ -37,7 +37,7 @@ public static class Program
         var exportSounds = new Option<string?>("--export-sounds") { Description = "write every synthesized sound as a WAV file into a folder and exit" };
 
         var root = new RootCommand("Loopline: draw a rope around coloured circles, fill the meters, drive on.\n"
-            + "'Loopline report --help' tells of the difficulty report; the native release writes its tables but leaves out its chart.")
+            + "'Loopline report --help' tells of the difficulty report; the player's release writes its tables but leaves out its chart.")
         {
             dataDir, screen, safeArea, window, seed, headless, frames, script, shots, bot, series, stats, demo, quiet,
             startScreen, saveStress, count, botReport, killTrial, crashSweep, jobs, every, exportSounds, exportIcon,

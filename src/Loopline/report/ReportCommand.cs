@@ -13,7 +13,7 @@ namespace Loopline.Report;
 public static class ReportCommand
 {
     public const string Usage = "usage: report [--seeds N] [--series A-B] [--out DIR] [--floor SHARE]\n"
-        + "(the native release leaves the chart library out: it writes the tables and the summary but no chart.png)";
+        + "(the player's release leaves the chart library out: it writes the tables and the summary but no chart.png)";
 
     public static int Run(string[] args)
     {
@@ -81,7 +81,7 @@ public static class ReportCommand
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
         {
-            // The player's native build leaves the chart library's native part out; the tables are still written.
+            // The player's release builds leave the chart library's native part out; the tables are still written.
             Console.Error.WriteLine("loopline report: no chart: this build cannot draw charts (run the report from the source tree)");
         }
         var text = new StringBuilder();
