@@ -73,13 +73,19 @@ internal static class PanelParts
         // Declaring wipes the debt and starts the block, so it is asked first; the panel then tells the player about it.
         var confirm = BankruptcyConfirmLayout.Build(engine, bankruptcyCanvas);
         ui.bankruptcyConfirmPanel = confirm.Panel;
-        loan.Bankruptcy.AddClick(() => confirm.Panel.SetActive(true));
-        confirm.Cancel.AddClick(() => confirm.Panel.SetActive(false));
+        // Mr. Gusto of the loan panel stands above its card and would peer over the question: he steps aside.
+        void Ask(bool asking)
+        {
+            confirm.Panel.SetActive(asking);
+            loan.Mascot.Object.SetActive(!asking);
+        }
+        loan.Bankruptcy.AddClick(() => Ask(true));
+        confirm.Cancel.AddClick(() => Ask(false));
         // Declaring cannot be undone, so Enter, like Escape, keeps the player out of it.
         confirm.Cancel.IsDefault = confirm.Cancel.IsCancel = true;
         confirm.Declare.AddClick(() =>
         {
-            confirm.Panel.SetActive(false);
+            Ask(false);
             ctx.Loans.DeclareBankruptcy();
             ui.toggleLoanPopup();
             ui.toggleBankruptcyPanel();
