@@ -30,9 +30,6 @@ public sealed class PointerFinger
 
     public bool IsDown { get; private set; }
 
-    /// <summary>Pass on the mouse's moves with no button held too (a finger held by a tap follows them).</summary>
-    public bool HoverMoves { get; set; }
-
     public Vector2 Position { get; private set; }
 
     public void Feed(in PointerInput e, List<FingerEvent> events)
@@ -41,13 +38,6 @@ public sealed class PointerFinger
             return;
         if (!IsDown)
         {
-            // The mouse moving with no button held is passed on as well: a finger held by a tap follows it.
-            if (HoverMoves && e.Action == PointerAction.Move && e.Device == PointerDevice.Mouse && e.Inside && e.Position != Position)
-            {
-                Position = e.Position;
-                events.Add(new FingerEvent(FingerEventKind.Move, e.Position));
-                return;
-            }
             if (e.Action != PointerAction.Down || !e.Inside)
                 return;
             IsDown = true;

@@ -48,6 +48,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     private bool shown;
     private bool quit;
     private bool focused;
+    private bool hoverMoves;
     private bool hadFocus;
     private bool minimized;
     private bool paused;
@@ -217,7 +218,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     public void ReadInput(FrameInput input)
     {
         // Takes effect for the events pumped from here on, so from the next frame.
-        finger.HoverMoves = input.WantsHover;
+        hoverMoves = input.WantsHover;
         input.Finger.AddRange(fingerEvents);
         input.KeysPressed.AddRange(keysPressed);
         input.KeysReleased.AddRange(keysReleased);
@@ -503,6 +504,13 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     private void Pointer(PointerAction action, PointerDevice device, ulong id, Vector2 windowPoint)
     {
         var logical = geometry.ToLogical(windowPoint, out var inside);
+        // The mouse moving with no button held is passed on while the game asks for it: a finger held by a
+        // tap follows it.
+        if (hoverMoves && action == PointerAction.Move && device == PointerDevice.Mouse && id != PointerFinger.MouseMadeFromTouch && inside && !finger.IsDown)
+        {
+            fingerEvents.Add(new FingerEvent(FingerEventKind.Move, logical));
+            return;
+        }
         finger.Feed(new PointerInput(action, device, id, logical, inside), fingerEvents);
     }
 
