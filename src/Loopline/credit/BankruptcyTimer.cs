@@ -87,13 +87,13 @@ public sealed class BankruptcyTimer : Component, IStarts, IUpdates
     public void SetCancelBankruptcyActivity()
     {
         if (skipButton is not null)
-            skipButton.Interactable = Settings.getInt(Keys.Coppers) >= ShownCost();
+            skipButton.Interactable = new Wallet(Settings).Covers(ShownCost());
     }
 
     /// <summary>Pays the price shown and ends the block. The skip button's pressable state is the guard.</summary>
     public void CancelBankruptcy()
     {
-        Settings.setInt(Keys.Coppers, Settings.getInt(Keys.Coppers) - ShownCost());
+        new Wallet(Settings).Spend(ShownCost());
         Settings.setString(Keys.BankruptcyStartTime, StoredTime.None);
         timerScreen?.SetActive(false);
         ClearTimes();

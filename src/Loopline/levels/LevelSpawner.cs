@@ -404,7 +404,8 @@ public sealed class LevelSpawner : Component, IAwakes
         ropeMeter?.CreateTick();
         completeLevel();
         // The drive to the next level or to the end of the series follows from the car's own tap (the panels).
-        if (Settings.getInt(Keys.CurrentLevelID) == 9)
+        // The tenth level of a long series clears its circles at once; every other level lets them fade.
+        if (SeriesLength.IsLastOfLongest(Settings.getInt(Keys.CurrentLevelID)))
         {
             cleanUpCirclesFast();
             LEVEL_COMPLETE = true;
@@ -431,16 +432,9 @@ public sealed class LevelSpawner : Component, IAwakes
         gameOverPopup?.SetActive(true);
     }
 
-    /// <summary>The last level indexes of the series lengths 3, 5, 8 and 10.</summary>
-    public bool IsFinalLevel()
-    {
-        var series = Settings.getInt(Keys.CurrentSeriesID);
-        var level = Settings.getInt(Keys.CurrentLevelID);
-        return (series == 1 && level == 2)
-            || (series is >= 2 and <= 5 && level == 4)
-            || (series is >= 6 and <= 10 && level == 7)
-            || (series >= 11 && level == 9);
-    }
+    /// <summary>The level being played is the last of its series.</summary>
+    public bool IsFinalLevel() =>
+        SeriesLength.IsLastLevel(Settings.getInt(Keys.CurrentSeriesID), Settings.getInt(Keys.CurrentLevelID));
 
     /// <summary>Banks the won level's colour: the series counts the surplus first, then both collections are cleared.</summary>
     public void completeLevel()

@@ -31,7 +31,7 @@ public static class BankruptcyConfirmLayout
         Line(engine, card, "Question", Question, 80, Palette.Ink, 210, 100);
         Line(engine, card, "Warning", Warning, 42, Palette.InkSoft, 330, 210);
         var declare = ScreenWidgets.PillButton(engine, card, "DeclareButton", ButtonPictures.Danger, "Yes, declare", 520, Bottom, Bottom, new Vector2(0, 230), 52);
-        var cancel = ScreenWidgets.PillButton(engine, card, "CancelButton", ButtonPictures.Secondary, "Not now", 420, Bottom, Bottom, new Vector2(0, 50));
+        var cancel = ScreenWidgets.PillButton(engine, card, "CancelButton", ButtonPictures.Secondary, "Not now", 420, Bottom, Bottom, new Vector2(0, 50), 52);
         panel.SetActive(false);
         return new Parts(panel, declare, cancel);
     }

@@ -1,5 +1,6 @@
 using Loopline.Bot;
 using Loopline.Levels;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.Headless;
 using Loopline.Series;

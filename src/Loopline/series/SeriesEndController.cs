@@ -399,7 +399,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     private void Pay(int n)
     {
         CoinsPaid += n;
-        Settings.setInt(Keys.Coppers, Settings.getInt(Keys.Coppers) + n);
+        new Wallet(Settings).Earn(n);
         ShowCoins();
     }
 

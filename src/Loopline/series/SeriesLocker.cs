@@ -31,18 +31,17 @@ public sealed class SeriesLocker : Component, IStarts
             return;
         var highest = loadStateManager?.getHighestVisitedSeriesID() ?? -1;
         unlockingButton.Interactable = highest >= Settings.getInt(Keys.LockedSeries) - 1
-            && Settings.getInt(Keys.Coppers) >= costToUnlock;
+            && new Wallet(Settings).Covers(costToUnlock);
     }
 
     public void UnlockSeries()
     {
-        var coins = Settings.getInt(Keys.Coppers);
-        if (unlocked || coins < UnlockPrice)
+        var wallet = new Wallet(Settings);
+        if (unlocked || !wallet.Covers(UnlockPrice))
             return;
         unlocked = true;
         audioPlayer?.PlayUnlockSound();
-        coins -= UnlockPrice;
-        Settings.setInt(Keys.Coppers, coins);
+        var coins = wallet.Spend(UnlockPrice);
         if (coinsDisplay is not null)
             coinsDisplay.Value = coins.ToString(CultureInfo.InvariantCulture);
         unlockingButton?.Object.SetActive(false);

@@ -143,15 +143,15 @@ public sealed class Store : Component, IStarts
             yield return Wait.NextFrame;
         if (!confirmed)
             yield break;
-        var coins = Settings.getInt(Keys.Coppers);
+        var wallet = new Wallet(Settings);
         // The buttons are the guard; this only keeps a balance that changed meanwhile from going below zero.
-        if (coins < cost)
+        if (!wallet.Covers(cost))
         {
             Log.Write("purchase refused: the balance no longer covers it");
             UpdateButtonsEnabled();
             yield break;
         }
-        Settings.setInt(Keys.Coppers, coins - cost);
+        wallet.Spend(cost);
         switch (item)
         {
             case PartyPack:

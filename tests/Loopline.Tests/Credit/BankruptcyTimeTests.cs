@@ -31,7 +31,9 @@ public class BankruptcyTimeTests
         "-1",
         Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), // kind bits 00 (unspecified)
         DateTime.SpecifyKind(Now, DateTimeKind.Local).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture),
-        (long.MinValue | Now.Ticks).ToString(System.Globalization.CultureInfo.InvariantCulture), // kind bits 10
+        // Kind bits 10, one tick after Now: a local time is stored in whole minutes of offset, so this never
+        // equals the row above (on a machine at UTC the two would otherwise be the same value, and one is lost).
+        (long.MinValue | (Now.Ticks + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         ((1L << 62) | (DateTime.MaxValue.Ticks + 1)).ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

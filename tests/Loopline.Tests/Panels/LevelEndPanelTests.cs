@@ -80,10 +80,12 @@ public class LevelEndPanelTests
         r.H.Step();
         Assert.Equal(new[] { "loan", "confirm" }, r.Shown());
         Assert.Contains("thirty minutes", Texts(r.Ui.bankruptcyConfirmPanel!));
+        Assert.False(r.Ui.mrGustoLoan!.Object.ActiveSelf);
         Assert.Equal((0, StoredTime.None), (r.Settings.getInt(Keys.NumBankruptcies), r.Settings.getString(Keys.BankruptcyStartTime)));
         r.Tap(r.Ui.bankruptcyConfirmPanel, "CancelButton");
         r.H.Step();
         Assert.Equal(new[] { "loan" }, r.Shown());
+        Assert.True(r.Ui.mrGustoLoan.Object.ActiveSelf);
         Assert.Equal(0, r.Settings.getInt(Keys.NumBankruptcies));
 
         r.Tap(r.Ui.loanPanel, "BankruptcyButton");

@@ -24,6 +24,25 @@ public class SeriesRulesTests
     }
 
     [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 4, false)]
+    [InlineData(2, 4, true)]
+    [InlineData(5, 4, true)]
+    [InlineData(6, 4, false)]
+    [InlineData(6, 7, true)]
+    [InlineData(10, 7, true)]
+    [InlineData(11, 7, false)]
+    [InlineData(11, 9, true)]
+    [InlineData(250, 9, true)]
+    [InlineData(0, 4, false)]
+    [InlineData(-3, 4, false)]
+    public void The_last_level_of_a_series_follows_its_length(int series, int level, bool last)
+    {
+        Assert.Equal(last, SeriesLength.IsLastLevel(series, level));
+    }
+
+    [Theory]
     [InlineData(0, 5, "1/5")]
     [InlineData(4, 5, "5/5")]
     [InlineData(3, 3, "3/3")]

@@ -65,6 +65,58 @@ public class BankruptcyBlockWindowTests
         Assert.DoesNotContain("\"text\": \"0\"", settings.Substring(settings.IndexOf("BankruptcyStartTime", StringComparison.Ordinal), 60));
     }
 
+    // Series 2 from the map; "Let's go!"; the car with nothing gathered; "Try again"; the loan control; with no
+    // credit the loan panel offers only "Declare bankruptcy" (positions from the level screen's layout).
+    private const string QuestionScript = """
+        wait 1.0
+        tap 540 460
+        wait 1.5
+        tap 190 470
+        wait 2.5
+        tap 540 675
+        wait 2.5
+        tap 540 125
+        wait 1.5
+        tap 540 683
+        wait 1.0
+        tap 275 125
+        wait 1.5
+        tap 540 693
+        wait 1.0
+        shot question.png
+        quit
+        """;
+
+    [Fact]
+    public void The_question_before_a_bankruptcy_shows_in_a_window_and_nothing_is_declared_yet()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("no display");
+        using var folder = new TempFolder();
+        using (var seed = SeriesPlayer.WithCompletedSeries(1, new GameHarness(folder.Path)))
+        {
+            seed.Boot(Loopline.Navigation.ScreenNames.FingerTrail);
+            var s = seed.Settings;
+            s.setInt(Keys.TutorialComplete, 0);
+            foreach (var learned in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps, Keys.HasLearnedLoans })
+                s.setInt(learned, 0);
+            s.setInt(Keys.CreditScore, 0);
+            s.Flush();
+            seed.Engine.Shutdown();
+        }
+        var script = Path.Combine(folder.Path, "question.txt");
+        File.WriteAllText(script, QuestionScript);
+
+        var (exit, output) = GameProcess.Run(folder.Path, ["--data-dir", folder.Path, "--screenshot-dir", folder.Path, "--script", script]);
+
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        Keep(folder.Path, "question.png");
+        // The question's card (its cream fill beside the text) is up, and no block has started.
+        const uint panelFill = 0xFFF9EEFF;
+        Assert.Equal(panelFill, PngPicture.Read(Path.Combine(folder.Path, "question.png")).At(150, 900));
+        Assert.DoesNotContain("NumBankruptcies\": {\n      \"int\": 1", File.ReadAllText(Path.Combine(folder.Path, "settings.json")));
+    }
+
     private static void Keep(string from, params string[] names)
     {
         var to = Environment.GetEnvironmentVariable("LOOPLINE_KEEP_SHOTS");

@@ -11,13 +11,13 @@ namespace Loopline.Screens.Game;
 /// The series' part of the level screen: the series controller, the rope meter's bar inside the top bar's
 /// rope-meter slot (with its end marker and tick marks), the level counter and the bankruptcy block.
 /// </summary>
-public static partial class GameScreen
+internal static class SeriesParts
 {
     private const float TickWidth = 16f;
     private const float TickHeight = 46f;
     private const float EndMarkerSize = 30f;
 
-    static partial void BuildSeriesParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         var engine = ctx.Engine;
         ctx.SeriesControllerObject = engine.CreateObject("SeriesController");
@@ -64,7 +64,7 @@ public static partial class GameScreen
         tick.Add(new Image { Picture = IconPictures.TickMark, ReceivesTouches = false });
     }
 
-    static partial void WireSeriesParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         var series = ctx.SeriesController;
         series.level = ctx.LevelSpawnerObject;

@@ -14,7 +14,7 @@ namespace Loopline.Screens.Game;
 /// the 1080 × 1920 reference; the panels hang from the middle of the screen and take no touches, so the
 /// rope can be drawn across them.
 /// </summary>
-public static partial class GameScreen
+internal static class TutorialParts
 {
     /// <summary>
     /// Above the level and the power-up bar, below the clouds of the car's drive (they sweep over Mr. Gusto as
@@ -33,7 +33,7 @@ public static partial class GameScreen
 
     private static readonly Vector2 ArrowSize = new(64, 80);
 
-    static partial void BuildTutorialParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         var engine = ctx.Engine;
         var tutorial = engine.CreateObject("TutorialController").Add(new TutorialController2());
@@ -42,7 +42,7 @@ public static partial class GameScreen
         BuildIntro(ctx, tutorial);
     }
 
-    static partial void WireTutorialParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         if (ctx.Tutorial is not { } t)
             return;

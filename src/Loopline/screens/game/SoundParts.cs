@@ -8,14 +8,14 @@ namespace Loopline.Screens.Game;
 /// The level screen's sound: the sound object (every object with a sound field gets it), and the panel
 /// moments that have a sound or bring the music back.
 /// </summary>
-public static partial class GameScreen
+internal static class SoundParts
 {
-    static partial void BuildSoundParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         ctx.Sound = ScreenSound.Add(ctx.Engine, keepMusicPlaying: true);
     }
 
-    static partial void WireSoundParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         var sound = ctx.Sound;
         // The car answers with its own sound: the drive, or the game-over panel's.

@@ -17,10 +17,10 @@ namespace Loopline.Screens.Game;
 /// the top bar (a control, the rope meter's place, a text) and the four colour meters, the circles and the rope
 /// in the world between the banners, and a bottom banner with the car.
 /// </summary>
-public static partial class GameScreen
+internal static class LevelParts
 {
     private const float TopBannerBase = 330f;
-    private const float BottomBannerBase = 250f;
+    internal const float BottomBannerBase = 250f;
     private const float TopBarRow = 52.5f;
     private const float MeterFirstRow = TopBarRow + 66f;
     private const float MeterRowStep = 52f;
@@ -31,7 +31,7 @@ public static partial class GameScreen
     /// <summary>The rope's width in world units: about 16 pixels on a 1920-pixel screen.</summary>
     private const float RopeWidth = 0.085f;
 
-    static partial void BuildLevelParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         var engine = ctx.Engine;
         engine.Camera.Position = Vector2.Zero;
@@ -48,7 +48,7 @@ public static partial class GameScreen
         ctx.LoadStateManagerObject.Add(new LoadStateManager());
     }
 
-    static partial void WireLevelParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         var spawner = ctx.LevelSpawner;
         spawner.drawLine = ctx.Line;

@@ -17,12 +17,12 @@ namespace Loopline.Screens.Game;
 /// The power-up bar in the bottom banner (palette, cat paw, shuffle, each with the number owned), the tray of
 /// colour top-ups the palette slides out above it, the cat that carries circles off, and the pulse highlight.
 /// </summary>
-public static partial class GameScreen
+internal static class PowerupParts
 {
     /// <summary>Above the level's own interface, below the panels that cover the level.</summary>
     public const int PowerupCanvasOrder = 10;
 
-    static partial void BuildPowerupParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         var engine = ctx.Engine;
         ctx.PulseController = engine.CreateObject("PulseController").Add(new PulseController());
@@ -142,7 +142,7 @@ public static partial class GameScreen
         ctx.CatHead = head;
     }
 
-    static partial void WirePowerupParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         if (ctx.Powerups is not { } p)
             return;
@@ -166,7 +166,7 @@ public static partial class GameScreen
     }
 
     // Layout of the bar in canvas units: room from the safe area's sides, and the tray's lift off the banner.
-    private const float BarMargin = 28f;
+    internal const float BarMargin = 28f;
     private const float TrayLift = 24f;
 
     // The paw's arm is long enough to reach across the screen from either edge; the head peeks in at a corner.

@@ -19,7 +19,7 @@ namespace Loopline.Screens.Game;
 /// screen, the start-series, quit, loan and tutorial-complete panels, the bankruptcy panel above the block, and
 /// the loan control in the power-up bar. Every panel is a veil over the whole screen that takes every touch.
 /// </summary>
-public static partial class GameScreen
+internal static class PanelParts
 {
     /// <summary>Above the power-up bar, below the tutorial's layer.</summary>
     public const int CloudCanvasOrder = 20;
@@ -32,7 +32,7 @@ public static partial class GameScreen
     /// <summary>Above the bankruptcy block, so its countdown and the way to pay show beside Mr. Gusto.</summary>
     public const int BankruptcyPanelOrder = BankruptcyTimerView.SortOrder + 10;
 
-    static partial void BuildPanelParts(GameScreenContext ctx)
+    public static void Build(GameScreenContext ctx)
     {
         var engine = ctx.Engine;
         var ui = new UIController();
@@ -73,13 +73,19 @@ public static partial class GameScreen
         // Declaring wipes the debt and starts the block, so it is asked first; the panel then tells the player about it.
         var confirm = BankruptcyConfirmLayout.Build(engine, bankruptcyCanvas);
         ui.bankruptcyConfirmPanel = confirm.Panel;
-        loan.Bankruptcy.AddClick(() => confirm.Panel.SetActive(true));
-        confirm.Cancel.AddClick(() => confirm.Panel.SetActive(false));
+        // Mr. Gusto of the loan panel stands above its card and would peer over the question: he steps aside.
+        void Ask(bool asking)
+        {
+            confirm.Panel.SetActive(asking);
+            loan.Mascot.Object.SetActive(!asking);
+        }
+        loan.Bankruptcy.AddClick(() => Ask(true));
+        confirm.Cancel.AddClick(() => Ask(false));
         // Declaring cannot be undone, so Enter, like Escape, keeps the player out of it.
         confirm.Cancel.IsDefault = confirm.Cancel.IsCancel = true;
         confirm.Declare.AddClick(() =>
         {
-            confirm.Panel.SetActive(false);
+            Ask(false);
             ctx.Loans.DeclareBankruptcy();
             ui.toggleLoanPopup();
             ui.toggleBankruptcyPanel();
@@ -189,7 +195,7 @@ public static partial class GameScreen
             return;
         var engine = ctx.Engine;
         var safe = bar.Require<Canvas>().SafeCanvasRect;
-        var centre = new Vector2(safe.X + BarMargin + Look.ButtonSize * 1.5f + Look.Gap, safe.Y + BottomBannerBase / 2);
+        var centre = new Vector2(safe.X + PowerupParts.BarMargin + Look.ButtonSize * 1.5f + Look.Gap, safe.Y + LevelParts.BottomBannerBase / 2);
         var control = engine.CreateUi("LoanControl", bar);
         control.Rect!.Place(Vector2.Zero, Center, centre, new Vector2(Look.ButtonSize, Look.ButtonSize));
         control.Add(new Image { Picture = ButtonPictures.RoundLight });
@@ -228,7 +234,7 @@ public static partial class GameScreen
         ctx.ContinueButton.Get<Button>()!.IsDefault = true;
     }
 
-    static partial void WirePanelParts(GameScreenContext ctx)
+    public static void Wire(GameScreenContext ctx)
     {
         if (ctx.UiScript is not { } ui)
             return;
