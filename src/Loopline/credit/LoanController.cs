@@ -160,7 +160,7 @@ public sealed class LoanController : Component, IStarts
         var after = LoanBook.Pay(State, out var payments);
         var meter = Meter;
         for (var i = 0; i < payments; i++)
-            meter.ropeUsedPrev += meter.loanPayment * meter.uiMultiplier;
+            meter.PayLoan();
         Store(after);
         // The payments are stored with the rope they took, so leaving the series now cannot hand the rope back.
         if (payments > 0)

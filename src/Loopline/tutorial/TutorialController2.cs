@@ -370,7 +370,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         if (ropeMeter is null || drawLine is null || ropeMeter.ropeWidth - ropeMeter.distance > 0f)
             return;
         drawLine.cleanUpLine();
-        ropeMeter.ropeUsedPrev = TutorialRope.CommittedForRestart(committedAtLevelStart, ropeMeter.ropeWidth);
+        ropeMeter.setRopePrev(TutorialRope.CommittedForRestart(committedAtLevelStart, ropeMeter.ropeWidth));
     }
 
     /// <summary>

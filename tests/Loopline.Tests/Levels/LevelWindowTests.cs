@@ -55,11 +55,11 @@ public class LevelWindowTests
         engine.Run(1200);
 
         var drawing = PngPicture.Read(Path.Combine(shots, "level-drawing.png"));
-        Assert.True(Near(drawing.At(500, 1920 - 900), Palette.Rope), "no rope on the right edge of the stroke");
+        AssertRope(drawing, (500, 860), (500, 940), "no rope on the right edge of the stroke");
         Assert.True(Near(drawing.At(300, 1920 - 700), Palette.CircleBlack), "no black circle");
 
         var closed = PngPicture.Read(Path.Combine(shots, "level-closed.png"));
-        Assert.True(Near(closed.At(150, 1920 - 900), Palette.Rope), "no closing side of the rope");
+        AssertRope(closed, (150, 860), (150, 940), "no closing side of the rope");
         var fillAt = (int)(blackFill.ScreenRect.Left + 10);
         var meterY = 1920 - (int)blackFill.ScreenRect.Center.Y;
         Assert.True(Near(closed.At(fillAt, meterY), Palette.CircleBlack), "the black meter is not filled");
@@ -82,38 +82,71 @@ public class LevelWindowTests
         var shots = Environment.GetEnvironmentVariable("LOOPLINE_SHOTS") is { Length: > 0 } keep ? keep : folder.Path;
         var window = new SdlBackend(new SdlWindowSettings(540, 960, 1080, 1920, GameApp.Title));
         var engine = OpenFourCircleLevel(folder.Path, shots, window);
+        var rope = engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>();
         var path = new List<System.Numerics.Vector2>();
         for (var i = 0; i <= 10; i++)
             path.Add(new(150 + 35 * i, 560));
         for (var i = 1; i <= 16; i++)
             path.Add(new(500, 560 + 49.375f * i));
-        engine.InputSource = new TouchScreen(window, path, "touch-drawing.png");
-        engine.Run(200);
+        var fingers = new TouchScreen(window, path, "touch-drawing.png");
+        engine.InputSource = fingers;
+        engine.Run(600);
 
+        Assert.True(fingers.Taken == path.Count, $"the game took {fingers.Taken} of the {path.Count} pushed touch events");
+        Assert.True(rope.isMousePressed, "the finger's touch never started a rope");
+        Assert.True(rope.pointsList.Count >= path.Count, $"the rope has {rope.pointsList.Count} points for a stroke of {path.Count}");
+        Assert.True(fingers.Shot, "no screenshot was written");
         var drawing = PngPicture.Read(Path.Combine(shots, "touch-drawing.png"));
-        Assert.True(Near(drawing.At(500, 1920 - 900), Palette.Rope), "no rope on the right edge of the stroke");
-        Assert.True(Near(drawing.At(320, 1920 - 560), Palette.Rope), "no rope along the bottom of the stroke");
+        AssertRope(drawing, (500, 860), (500, 940), "no rope on the right edge of the stroke");
+        AssertRope(drawing, (280, 560), (360, 560), "no rope along the bottom of the stroke");
     }
 
-    /// <summary>Pushes a finger along a path, one touch event a frame, then takes a screenshot and quits.</summary>
+    /// <summary>
+    /// Pushes a finger along a path through the window's queue, then takes a screenshot and quits. It goes by
+    /// what the game has taken, not by frame numbers: the first touch waits until drawing is on, and each next one
+    /// until the game has read the one before, so a slow frame on a busy machine neither drops nor merges a step.
+    /// </summary>
     private sealed class TouchScreen(SdlBackend window, List<System.Numerics.Vector2> path, string shot) : IInputSource
     {
-        private int frame;
+        private bool waiting;
+
+        /// <summary>Pushed events the game has read, in order.</summary>
+        public int Taken { get; private set; }
+
+        public bool Shot { get; private set; }
 
         public void Fill(Engine engine, FrameInput input)
         {
-            frame++;
-            // The events pushed now are read at the start of the next frame.
-            var i = frame - 20;
-            if (i == 0)
-                window.PushTouch(FingerEventKind.Down, path[0], fingerId: 7);
-            else if (i > 0 && i < path.Count)
-                window.PushTouch(FingerEventKind.Move, path[i], fingerId: 7);
-            else if (i == path.Count + 2)
-                engine.Log.Write(engine.SaveScreenshot(shot) ? "shot" : "no shot");
-            else if (i == path.Count + 3)
+            // The input of this frame holds what the window read from its queue at the frame's start.
+            if (waiting && input.Finger.Any(e => System.Numerics.Vector2.Distance(e.Position, path[Taken]) < 1f))
+            {
+                Taken++;
+                waiting = false;
+                return;
+            }
+            if (waiting)
+                return;
+            if (Taken == 0 && engine.Settings.getInt(Keys.DrawingOn) != 1)
+                return;
+            if (Taken < path.Count)
+            {
+                window.PushTouch(Taken == 0 ? FingerEventKind.Down : FingerEventKind.Move, path[Taken], fingerId: 7);
+                waiting = true;
+            }
+            else if (!Shot)
+            {
+                // The frame that read the last move has drawn it.
+                Shot = engine.SaveScreenshot(shot);
                 engine.Quit();
+            }
         }
+    }
+
+    /// <summary>Most of a stretch of logical screen (y up) is rope; the sparkles that trail the finger cover a few pixels of it.</summary>
+    private static void AssertRope(PngPicture picture, (int X, int Y) from, (int X, int Y) to, string message)
+    {
+        var share = picture.ShareAlong(from.X, 1920 - from.Y, to.X, 1920 - to.Y, p => Near(p, Palette.Rope));
+        Assert.True(share >= 0.6f, $"{message} ({share:P0} of the stretch is rope)");
     }
 
     private static Engine OpenFourCircleLevel(string folder, string shots, SdlBackend window)

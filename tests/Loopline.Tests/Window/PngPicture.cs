@@ -28,6 +28,24 @@ public sealed class PngPicture
         return (uint)(pixels[i] << 24 | pixels[i + 1] << 16 | pixels[i + 2] << 8 | a);
     }
 
+    /// <summary>
+    /// The share of the pixels on a straight stretch, both ends counted from the top-left, that pass a test. A
+    /// stroke is looked for along a stretch rather than at one pixel, since the sparkles that trail the finger sit
+    /// on top of it here and there.
+    /// </summary>
+    public float ShareAlong(int x0, int y0, int x1, int y1, Func<uint, bool> test)
+    {
+        var steps = Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0));
+        var hits = 0;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = steps == 0 ? 0f : i / (float)steps;
+            if (test(At((int)MathF.Round(x0 + (x1 - x0) * t), (int)MathF.Round(y0 + (y1 - y0) * t))))
+                hits++;
+        }
+        return hits / (float)(steps + 1);
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<uint>();

@@ -26,7 +26,14 @@ public class WindowPauseTests
         var window = new SdlBackend(new SdlWindowSettings(540, 960, 1080, 1920, GameApp.Title));
         var engine = GameApp.CreateEngine(new LaunchOptions { DataFolder = folder.Path, Quiet = true }, folder.Path, window);
         var lines = new List<string>();
-        window.Log = lines.Add;
+        var clock = Stopwatch.StartNew();
+        var resumedAt = TimeSpan.Zero;
+        window.Log = line =>
+        {
+            lines.Add(line);
+            if (line == "window back: game resumed")
+                resumedAt = clock.Elapsed;
+        };
         GameApp.Boot(engine);
         window.PushWindowChange(WindowChange.FocusGained);
         window.PushTouch(FingerEventKind.Down, new Vector2(540, 1500));
@@ -37,18 +44,23 @@ public class WindowPauseTests
         window.PushWindowChange(away);
         engine.RunFrame();
         Assert.False(engine.Touch.IsDown, "a finger held when the window went away is still down");
-        var gameTime = engine.Time.UnscaledElapsed;
         var frame = engine.Time.Frame;
         using var comeBack = new Timer(_ => window.PushWindowChange(back), null, 400, Timeout.Infinite);
         var held = Stopwatch.StartNew();
         engine.RunFrame();
         held.Stop();
+        var heldDelta = engine.Time.UnscaledDelta;
         engine.RunFrame();
+        var sinceResumed = (clock.Elapsed - resumedAt).TotalSeconds;
+        var nextDelta = engine.Time.UnscaledDelta;
         engine.Shutdown();
 
         Assert.True(held.ElapsedMilliseconds >= 300, $"the frame after the window went away ran at once ({held.ElapsedMilliseconds} ms)");
         Assert.Equal(frame + 2, engine.Time.Frame);
-        Assert.True(engine.Time.UnscaledElapsed - gameTime < 0.1, $"game time jumped by {engine.Time.UnscaledElapsed - gameTime:0.000} s over the pause");
+        // Neither frame counts the time away: the held one is a plain frame, the next one no longer than the
+        // time since the game resumed (however slow a busy machine makes that frame).
+        Assert.Equal(1f / 60f, heldDelta, 4);
+        Assert.True(nextDelta <= sinceResumed + 0.002, $"the frame after the pause counted {nextDelta:0.000} s, {sinceResumed:0.000} s after the game resumed");
         Assert.Contains(said, lines);
         Assert.Contains("window back: game resumed", lines);
     }

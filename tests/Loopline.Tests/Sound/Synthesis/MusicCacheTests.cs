@@ -3,7 +3,7 @@ using Loopline.Platform.Files;
 using Loopline.Sound.Synthesis;
 using Loopline.Tests.Support;
 
-namespace Loopline.Tests.Sounds;
+namespace Loopline.Tests.Sound.Synthesis;
 
 /// <summary>
 /// The music cache gives back exactly the loops that went in, and never a loop it cannot vouch for: anything

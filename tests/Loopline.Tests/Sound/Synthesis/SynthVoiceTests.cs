@@ -1,7 +1,7 @@
 using Loopline.Sound.Synthesis;
 using Xunit;
 
-namespace Loopline.Tests.Sounds;
+namespace Loopline.Tests.Sound.Synthesis;
 
 public class SynthVoiceTests
 {

@@ -2,7 +2,7 @@ using Loopline.Platform.Audio;
 using Loopline.Sound.Synthesis;
 using Xunit;
 
-namespace Loopline.Tests.Sounds;
+namespace Loopline.Tests.Sound.Synthesis;
 
 public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankFixture>
 {
