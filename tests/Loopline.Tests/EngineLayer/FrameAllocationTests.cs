@@ -61,9 +61,7 @@ public sealed class FrameAllocationTests
             Assert.True(h.Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>().isMousePressed, "the rope is being drawn");
 
         const int frames = 240;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(frames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = BytesAllocatedBy(() => h.Step(frames));
 
         Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {frames} frames, {bytes / (double)frames:0.#} a frame");
     }
@@ -86,13 +84,33 @@ public sealed class FrameAllocationTests
         f.Engine.InputSource = taps;
         f.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(240);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = BytesAllocatedBy(() => f.Step(240));
 
         Assert.True(ticker.Blinks > 40, $"only {ticker.Blinks} blinks");
         Assert.True(f.Engine.Objects.Objects.Single(o => o.Name == "inner").Require<Switched>().Shown > 20, "the panel's inside was not shown again");
         Assert.True(bytes == 0, $"{bytes} bytes over 240 frames");
+    }
+
+    /// <summary>
+    /// The bytes this thread allocated while the frames ran. A collection started by another thread (tests run in
+    /// parallel) hands back this thread's allocation buffer, and its unused rest then counts as allocated, up to a
+    /// buffer's size; so a window in which a collection ran is measured again. A real allocation in a steady frame
+    /// shows in every window.
+    /// </summary>
+    private static long BytesAllocatedBy(Action frames)
+    {
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frames();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            least = Math.Min(least, bytes);
+            if (GC.CollectionCount(0) == collections)
+                return bytes;
+        }
+        return least;
     }
 
     private sealed class Ticker : Component
