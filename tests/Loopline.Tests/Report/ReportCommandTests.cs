@@ -3,6 +3,7 @@ using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Report;
 
+[Collection(Loopline.Tests.Support.ConsoleCollection.Name)]
 public class ReportCommandTests
 {
     /// <summary>A small report: a row per seed and series, a row per level, the summary and a real PNG chart.</summary>
