@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Loopline.Credit;
 using Loopline.Navigation;
+using Loopline.Platform;
 using Loopline.Startup;
 using Loopline.State;
 using Loopline.Tests.Series;
@@ -37,17 +38,7 @@ public class BankruptcyBlockWindowTests
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("no display");
         using var folder = new TempFolder();
-        using (var seed = SeriesPlayer.WithCompletedSeries(1, new GameHarness(folder.Path)))
-        {
-            seed.Boot(Loopline.Navigation.ScreenNames.FingerTrail);
-            var s = seed.Settings;
-            s.setInt(Keys.TutorialComplete, 0);
-            foreach (var learned in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps, Keys.HasLearnedLoans })
-                s.setInt(learned, 0);
-            s.setString(Keys.BankruptcyStartTime, StoredTime.Encode(DateTime.UtcNow.Ticks));
-            s.Flush();
-            seed.Engine.Shutdown();
-        }
+        PastTheTutorial(folder.Path, s => s.setString(Keys.BankruptcyStartTime, StoredTime.Encode(DateTime.UtcNow.Ticks)));
         var script = Path.Combine(folder.Path, "block.txt");
         File.WriteAllText(script, Script);
 
@@ -93,17 +84,7 @@ public class BankruptcyBlockWindowTests
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("no display");
         using var folder = new TempFolder();
-        using (var seed = SeriesPlayer.WithCompletedSeries(1, new GameHarness(folder.Path)))
-        {
-            seed.Boot(Loopline.Navigation.ScreenNames.FingerTrail);
-            var s = seed.Settings;
-            s.setInt(Keys.TutorialComplete, 0);
-            foreach (var learned in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps, Keys.HasLearnedLoans })
-                s.setInt(learned, 0);
-            s.setInt(Keys.CreditScore, 0);
-            s.Flush();
-            seed.Engine.Shutdown();
-        }
+        PastTheTutorial(folder.Path, s => s.setInt(Keys.CreditScore, 0));
         var script = Path.Combine(folder.Path, "question.txt");
         File.WriteAllText(script, QuestionScript);
 
@@ -125,5 +106,19 @@ public class BankruptcyBlockWindowTests
         Directory.CreateDirectory(to);
         foreach (var n in names)
             File.Copy(Path.Combine(from, n), Path.Combine(to, n), overwrite: true);
+    }
+
+    /// <summary>The data folder of a player who has won series 1, with the tutorial and lesson flags these scenes start from and one setting of the test's own.</summary>
+    private static void PastTheTutorial(string folder, Action<SettingsStore> setUp)
+    {
+        using var seed = SeriesPlayer.WithCompletedSeries(1, new GameHarness(folder));
+        seed.Boot(Loopline.Navigation.ScreenNames.FingerTrail);
+        var s = seed.Settings;
+        s.setInt(Keys.TutorialComplete, 0);
+        foreach (var learned in new[] { Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedColorPowerUps, Keys.HasLearnedLoans })
+            s.setInt(learned, 0);
+        setUp(s);
+        s.Flush();
+        seed.Engine.Shutdown();
     }
 }
