@@ -25,9 +25,9 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice
             log($"audio: no sound device ({SDL_GetError()}), the game runs silent");
             return;
         }
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = mixer.SampleRate };
+        var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = mixer.SampleRate };
         self = GCHandle.Alloc(this);
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, GCHandle.ToIntPtr(self));
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Fill, GCHandle.ToIntPtr(self));
         if (stream is null)
         {
             log($"audio: no sound device ({SDL_GetError()}), the game runs silent");
