@@ -13,8 +13,9 @@ namespace Loopline.Bench;
 
 /// <summary>
 /// A long headless bot run that measures what a player would feel, frame by frame, with the bot's own planning
-/// left out: the bytes the game allocates in a steady frame (one in which nothing is written or logged, and no
-/// screen, object or timed sequence comes or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
+/// left out: the bytes the game allocates in a steady frame (one in which nothing is logged, no stored value
+/// changes, no file is written or handed to the writer's thread, and no screen, object or timed sequence comes
+/// or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
 /// the last. Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
 /// </summary>
 public static class SoakFigures
@@ -73,6 +74,8 @@ public static class SoakFigures
         var saves = new List<(int Series, double FileMs, double FrameMs, double EncodeMs, int Levels)>();
         var lastObjects = -1;
         var lastSequences = -1;
+        var lastChanges = -1L;
+        var lastPosted = -1L;
         Screen? lastScreen = null;
         var lastTicks = clock.ElapsedTicks;
         var lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -83,13 +86,18 @@ public static class SoakFigures
             var ms = (clock.ElapsedTicks - lastTicks) * 1000.0 / Stopwatch.Frequency - planner.TakeMs();
             frames++;
             var fileMs = files.TakeMs(out var wroteSave);
-            // Nothing happened but play: no line logged, no file touched, no screen, object or timed sequence
-            // come or gone.
+            // Nothing happened but play: no line logged, no stored value changed, no file touched or handed to
+            // the writer, no screen, object or timed sequence come or gone.
             var objects = engine.Objects.ObjectCount;
             var sequences = engine.Sequences.Count;
             var screen = engine.Screens.Active;
+            var changes = engine.Settings.Changes;
+            var posted = engine.Writes.Posted;
             var steady = logged == 0 && fileMs == 0 && !engine.Screens.ChangePending
-                && objects == lastObjects && sequences == lastSequences && screen == lastScreen;
+                && objects == lastObjects && sequences == lastSequences && screen == lastScreen
+                && changes == lastChanges && posted == lastPosted;
+            lastChanges = changes;
+            lastPosted = posted;
             lastObjects = objects;
             lastSequences = sequences;
             lastScreen = screen;

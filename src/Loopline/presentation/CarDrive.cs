@@ -142,14 +142,25 @@ public sealed class CarDrive
             yield return Wait.Seconds(0.2f);
         }
         var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(3f * CarWidth, start.Y), t));
+        // The drive's parts run inline rather than as routines of their own, so a drive makes no garbage.
+        var off = new Vector2(3f * CarWidth, start.Y);
+        while (normalizedTime < 0.2f)
+        {
+            DriveOff(start, off, t);
+            yield return Wait.NextFrame;
+        }
         if (car is not null && carImages.Count > 0)
             car.Picture = carImages[0];
         powerups?.DeselectPowerUpButton();
         var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         CarPosition = mid;
         cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds());
+        // The clouds come over the screen one by one, a tenth of a second apart.
+        foreach (var cloud in clouds)
+        {
+            cloud.SetActive(true);
+            yield return Wait.Seconds(0.1f);
+        }
         yield return Wait.Seconds(0.4f);
         for (var i = clouds.Count - 1; i >= 0; i--)
         {
@@ -179,34 +190,33 @@ public sealed class CarDrive
         audioPlayer?.PlayCarDriveSound();
         colorPowerupPanel?.SetActive(false);
         var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
+        var off = new Vector2(0.5f * CarWidth, start.Y);
+        while (normalizedTime < 0.2f)
+        {
+            DriveOff(start, off, t);
+            yield return Wait.NextFrame;
+        }
         powerups?.DeselectPowerUpButton();
         CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         colorPowerupPanel?.SetActive(true);
         cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds());
-        End();
-    }
-
-    /// <summary>The car drives off towards a point, once per frame while the drive is in its first fifth; the first move comes at once.</summary>
-    private IEnumerator<Wait> DriveOff(Vector2 start, Vector2 off, float t)
-    {
-        while (normalizedTime < 0.2f)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
-            yield return Wait.NextFrame;
-        }
-    }
-
-    /// <summary>The clouds come over the screen one by one, a tenth of a second apart.</summary>
-    private IEnumerator<Wait> ShowClouds()
-    {
+        // The clouds come over the screen one by one, a tenth of a second apart.
         foreach (var cloud in clouds)
         {
             cloud.SetActive(true);
             yield return Wait.Seconds(0.1f);
         }
+        End();
+    }
+
+    /// <summary>
+    /// One frame of the car driving off towards a point, while the drive is in its first fifth; the first move
+    /// comes at once.
+    /// </summary>
+    private void DriveOff(Vector2 start, Vector2 off, float t)
+    {
+        Tick(t);
+        CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
     }
 
     private void Begin(bool toEndOfSeries)
