@@ -70,7 +70,7 @@ public sealed class LevelPlayer
         if (spawner.thisLevel.isComplete())
         {
             strokeOut = false;
-            if (Settings.getInt(Keys.SubmitOff) == 1 && UiProbe.TapPoint(Engine, spawner.submitButton) is not null)
+            if (Settings.CarOn && UiProbe.TapPoint(Engine, spawner.submitButton) is not null)
             {
                 ctx.Shot("won");
                 ctx.TapButton(spawner.submitButton, "the car: the meters are full");
@@ -90,7 +90,7 @@ public sealed class LevelPlayer
             ctx.Wait = 6;
             return true;
         }
-        if (Settings.getInt(Keys.DrawingOn) != 1)
+        if (!Settings.DrawingAllowed)
         {
             TapNeutral("drawing is off: a lesson or the tutorial is talking");
             return true;
@@ -137,7 +137,7 @@ public sealed class LevelPlayer
             return;
         }
         // Coins beyond a hundred only make the next series' rope shorter: turn them into top-ups.
-        if (Settings.getInt(Keys.Coppers) > 100 + Settings.getInt(Keys.ColorPowerupCost) && Settings.getInt(Keys.HasLearnedColorPowerUps) != 1
+        if (Settings.getInt(Keys.Coppers) > 100 + Settings.getInt(Keys.ColorPowerupCost) && Settings.HasLearned(Lesson.Palette)
             && GoShopping(spawner, "spend the coins beyond a hundred"))
             return;
         // A power-up now and then, where it makes a tight level cheaper or a hopeless one possible.
@@ -414,12 +414,12 @@ public sealed class LevelPlayer
 
     private void OutOfOptions(LevelSpawner spawner, LoopRequest request, LoopPlan? plan, int squeeze, float ropeLeft, Powerups.Powerups? powerups)
     {
-        var loansLearned = Settings.getInt(Keys.HasLearnedLoans) != 1;
+        var loansLearned = Settings.HasLearned(Lesson.Loans);
         var credit = Settings.getInt(Keys.CreditScore);
         if (plan is { Complete: true })
         {
             // The loop exists but the rope does not reach.
-            if (!loansLearned && Settings.getInt(Keys.TutorialComplete) == 0 && Settings.getInt(Keys.TeachingNewFeature) == 1)
+            if (!loansLearned && Settings.TutorialFinished && !Settings.LessonUnderWay)
             {
                 ctx.Note($"not enough rope ({ropeLeft:0} px for {plan.Length:0}): draw until it runs out");
                 DrawRegardless(request, plan, squeeze);

@@ -114,8 +114,9 @@ public sealed class LevelSpawner : Component, IAwakes
     public List<circleInfo> initNewLevel(float ropeForThisLevel, Template circleObj, float[] circleRequirements, Picture[] circleSprites, bool isTutorialLevel)
     {
         Log.Write("!! INITIALIZING NEW LEVEL !!");
-        var teaching = Settings.getInt(Keys.TutorialComplete) == 0 && Settings.getInt(Keys.TeachingNewFeature) == 1;
-        tutorialCanvas?.SetActive(!teaching);
+        // Plain play (the tutorial over, no lesson under way) has no use for the tutorial's layer.
+        var plainPlay = Settings.TutorialFinished && !Settings.LessonUnderWay;
+        tutorialCanvas?.SetActive(!plainPlay);
         StartLevel();
         CIRCLE_SPRITES = circleSprites;
         CircleList = new List<circleInfo>();
@@ -370,14 +371,14 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>The car was tapped: win, show the game-over panel, or (car switched off) nothing at all.</summary>
     public void endLevel()
     {
-        if (LockedAfterWin || Settings.getInt(Keys.SubmitOff) != 1)
+        if (LockedAfterWin || !Settings.CarOn)
             return;
-        if (Settings.getInt(Keys.TutorialComplete) == 1 && tutorialControllerObject is { } tutorial)
+        if (Settings.TutorialStillToPlay && tutorialControllerObject is { } tutorial)
             TutorialCarTap(tutorial);
         var ropeMeter = Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>();
         if (thisLevel.isComplete())
             Win(ropeMeter);
-        else if (Settings.getInt(Keys.TutorialComplete) != 1)
+        else if (!Settings.TutorialStillToPlay)
             ShowGameOver(ropeMeter?.LoanAvailable() ?? false);
         drawLine?.Get<DrawLine>()?.cleanUpLine();
     }

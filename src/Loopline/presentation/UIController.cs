@@ -76,8 +76,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
     public Button? loanControl;
 
-    private static readonly string[] LearnedFlags =
-        { Keys.HasLearnedColorPowerUps, Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans };
+    private static readonly Lesson[] LearnedFlags = { Lesson.Palette, Lesson.CatPaw, Lesson.Shuffle, Lesson.Loans };
 
     private readonly DrawingBlockers blockers = new();
     private PowerupBar? powerups;
@@ -104,7 +103,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         blockers.Add(() => bankruptcyTimer is { IsBlocking: true });
         // A feature lesson is due or running from the moment "TeachingNewFeature" drops to 0 until it ends
         // (a missing key means no lesson: the way to the series map writes it as 1).
-        blockers.Add(() => Settings.getInt(Keys.TeachingNewFeature) == 0 && Settings.hasKey(Keys.TeachingNewFeature));
+        blockers.Add(() => Settings.LessonUnderWay);
         // The store opened on top of the level: this screen is no longer the topmost one.
         blockers.Add(() => Engine.Screens.Active != Object.Screen);
     }
@@ -117,7 +116,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         // The tutorial series has no intro; a screen opened with no series to play has nothing to introduce.
         startSeriesPanel?.SetActive(Settings.hasKey(Keys.SeriesIDToLaunch) && Settings.getInt(Keys.CurrentSeriesID) != 1);
         ResetTimerValues();
-        if (Settings.getInt(Keys.TutorialComplete) == 1)
+        if (Settings.TutorialStillToPlay)
             tutorialPanel?.SetActive(true);
         // The start panel covers the level from the first frame: nobody draws under it.
         blockers.HoldOff(Settings);
@@ -252,7 +251,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             startSeriesPanel.SetActive(false);
             RefreshDrawing();
             if (Settings.getInt(Keys.CurrentSeriesID) == 3 && Settings.getInt(Keys.CurrentLevelID) == 0
-                && Settings.getInt(Keys.HasLearnedColorPowerUps) == 1)
+                && !Settings.HasLearned(Lesson.Palette))
                 StartSequence(nameof(WaitAndDisplayTutorial));
         }
         else
@@ -267,8 +266,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public IEnumerator<Wait> WaitAndDisplayTutorial()
     {
         yield return Wait.Seconds(0.3f);
-        Settings.setInt(Keys.TeachColorPowerUps, 0);
-        Settings.setInt(Keys.TeachingNewFeature, 0);
+        Settings.MakeDue(Lesson.Palette);
     }
 
     /// <summary>
@@ -490,7 +488,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
                 Log.Write("Button does not exist");
                 continue;
             }
-            if (Settings.getInt(LearnedFlags[i]) != 0)
+            if (!Settings.HasSurelyLearned(LearnedFlags[i]))
                 continue;
             var control = buttonsToHide[i];
             control.SetActive(true);
@@ -547,8 +545,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// </summary>
     private void ShowTutorialLayerIfPending()
     {
-        var lessonUnderWay = Settings.getInt(Keys.TeachingNewFeature) == 0 && Settings.hasKey(Keys.TeachingNewFeature);
-        if (Settings.getInt(Keys.TutorialComplete) == 1 || lessonUnderWay)
+        if (Settings.TutorialStillToPlay || Settings.LessonUnderWay)
             tutorialPanel?.SetActive(true);
     }
 
