@@ -143,7 +143,7 @@ public sealed class SoakMonitor
                 Fail($"series {series}: the save file does not hold the series as complete");
         }
         var settingsPath = Path.Combine(engine.DataFolder, SettingsStore.FileName);
-        if (!File.Exists(settingsPath) || !SettingsStore.TryParse(File.ReadAllBytes(settingsPath), new(StringComparer.Ordinal), out _, out _))
+        if (!File.Exists(settingsPath) || !SettingsValues.TryRead(File.ReadAllBytes(settingsPath), out _, out _))
             Fail($"series {series}: the settings file does not read back");
         var memory = StatsReport.ManagedBytesAfterCollection();
         samples.Add((series, memory, saveBytes));

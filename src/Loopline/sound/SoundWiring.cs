@@ -17,8 +17,10 @@ public static class SoundWiring
     {
         var screen = sound.Object.Screen;
         var set = 0;
-        foreach (var obj in sound.Engine.Objects.Objects)
+        var all = sound.Engine.Objects.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var obj = all[i];
             if (obj.Screen != screen || !obj.Exists)
                 continue;
             foreach (var component in obj.Components)
