@@ -25,6 +25,14 @@ public sealed class LevelView
 
     public RopeMove? RopeMeter => engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>();
 
+    public Powerups.Powerups? Powerups => engine.FindWithTag(Loopline.Powerups.Powerups.Tag)?.Get<Powerups.Powerups>();
+
+    /// <summary>The car is driving between levels (or to the end of the series): nothing to play meanwhile.</summary>
+    public bool CarDriving => engine.FindWithTag(Loopline.Powerups.Powerups.Tag)?.Get<Presentation.UIController>() is { DriveRunning: true };
+
+    /// <summary>The series being played, when its screen shows.</summary>
+    public SeriesController? Series => UiProbe.Shown<SeriesController>(engine).FirstOrDefault();
+
     /// <summary>Rope left for a new drawing, in rope pixels: the budget less what the won levels and loans committed.</summary>
     public float RopeLeft
     {
@@ -145,6 +153,40 @@ public sealed class LevelView
 
     /// <summary>The colour meters say the level is complete (what the car's tap will find).</summary>
     public bool MetersComplete(LevelSpawner spawner) => spawner.thisLevel.isComplete();
+
+    // ---- What the menus and panels show the player: coins, credit, power-ups, the lessons taken ----
+
+    public int Coins => Settings.getInt(Keys.Coppers);
+
+    public int CreditScore => Settings.getInt(Keys.CreditScore);
+
+    public int ColorPowerupCost => Settings.getInt(Keys.ColorPowerupCost);
+
+    public int CollectPowerupCost => Settings.getInt(Keys.CollectPowerupCost);
+
+    public int PawsOwned => Settings.getInt(Keys.CollectPowerups);
+
+    public int ShufflesOwned => Settings.getInt(Keys.ShufflePowerups);
+
+    /// <summary>Colour top-ups of one colour the player holds.</summary>
+    public int TopUpsOwned(int color) => Settings.getInt(color switch
+    {
+        ColorId.Black => Keys.BlackPowerups,
+        ColorId.White => Keys.WhitePowerups,
+        ColorId.Red => Keys.RedPowerups,
+        _ => Keys.YellowPowerups,
+    });
+
+    /// <summary>Mr. Gusto has shown the colour top-ups (the stored flag reads 1 while the lesson is still to come).</summary>
+    public bool TopUpsLearned => Settings.getInt(Keys.HasLearnedColorPowerUps) != 1;
+
+    /// <summary>Mr. Gusto has shown the loans (the stored flag reads 1 while the lesson is still to come).</summary>
+    public bool LoansLearned => Settings.getInt(Keys.HasLearnedLoans) != 1;
+
+    /// <summary>The tutorial is played and no lesson is talking ("TeachingNewFeature" reads 1 while none runs).</summary>
+    public bool TutorialDoneAndNoLessonRunning => Settings.getInt(Keys.TutorialComplete) == 0 && Settings.getInt(Keys.TeachingNewFeature) == 1;
+
+    private SettingsStore Settings => engine.Settings;
 
     public ColorUITracker? Meter(int color)
     {

@@ -62,6 +62,15 @@ public sealed class LevelSpawner : Component, IAwakes
     public ScreenObject? loadStateManager;
     public Loopline.Sound.SoundEffects? audioPlayer;
 
+    /// <summary>The colour meters, Black, White, Red and Yellow, from the screen's builder.</summary>
+    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
+
+    /// <summary>The rope meter, from the screen's builder.</summary>
+    public RopeMove? ropeMeter;
+
+    /// <summary>Hands a new circle what it needs to know of the screen (the builder's wiring).</summary>
+    public Action<Circle>? wireCircle;
+
     /// <summary>Counts the levels built on this screen, so a clearing that outlives its level leaves the next alone.</summary>
     private int levelsBuilt;
 
@@ -258,6 +267,7 @@ public sealed class LevelSpawner : Component, IAwakes
         {
             circle.colorIndex = colorIndex;
             circle.size = radius;
+            wireCircle?.Invoke(circle);
         }
         // Drawn with a radius of half the stored radius, the extent placement keeps clear of the others.
         var s = (float)(2 * radius) / Engine.Device.Height;
@@ -275,9 +285,8 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>Every colour meter starts again from the level's requirement for its colour.</summary>
     public void resetColorTrackers()
     {
-        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
-            if (obj.Get<ColorUITracker>() is { } tracker)
-                tracker.SetInitialValue(thisLevel.getColorRequiredToPassFor(tracker.color));
+        foreach (var tracker in meters)
+            tracker.SetInitialValue(thisLevel.getColorRequiredToPassFor(tracker.color));
     }
 
     // ---- Playing ----
@@ -294,10 +303,8 @@ public sealed class LevelSpawner : Component, IAwakes
         for (var i = 0; i < CircleList.Count; i++)
             if (inside[i])
                 thisLevel.updateColorCollectedFor(CircleList[i].color, CircleList[i].radius);
-        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
+        foreach (var tracker in meters)
         {
-            if (obj.Get<ColorUITracker>() is not { } tracker)
-                continue;
             tracker.amountCollected = thisLevel.getRegularColorCollectedFor(tracker.color);
             tracker.UpdateUI();
         }
@@ -347,7 +354,7 @@ public sealed class LevelSpawner : Component, IAwakes
 
     private static bool Near(float ax, float ay, float bx, float by) => MathF.Abs(ax - bx) < 0.01f && MathF.Abs(ay - by) < 0.01f;
 
-    private void RecountRope() => Engine.FindWithTag(DrawLine.Tag)?.Get<DrawLine>()?.detectRegion();
+    private void RecountRope() => drawLine?.Get<DrawLine>()?.detectRegion();
 
     public void resetColorsCollected()
     {
@@ -374,7 +381,6 @@ public sealed class LevelSpawner : Component, IAwakes
             return;
         if (Settings.getInt(Keys.TutorialComplete) == 1 && tutorialControllerObject is { } tutorial)
             TutorialCarTap(tutorial);
-        var ropeMeter = Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>();
         if (thisLevel.isComplete())
             Win(ropeMeter);
         else if (Settings.getInt(Keys.TutorialComplete) != 1)
@@ -442,9 +448,8 @@ public sealed class LevelSpawner : Component, IAwakes
         seriesController?.UpdateColor();
         thisLevel.clearColorsCollected();
         thisLevel.clearBonusColorsCollected();
-        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
-            if (obj.Get<ColorUITracker>() is { } tracker)
-                tracker.bonusAmountCollected = 0;
+        foreach (var tracker in meters)
+            tracker.bonusAmountCollected = 0;
     }
 
     public void cleanUpCirclesFast()

@@ -55,7 +55,7 @@ public static class SettingsScreen
         var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1803), new Vector2(940, 100));
         Card(hints, Palette.PanelInset, 36, shadow: false);
         FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses, Esc goes back\nP pauses, M mutes, F11 full screen, Ctrl+Q quits", 38, Palette.InkSoft, 6);
-        Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
+        navigation.audioPlayer = Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
 
     /// <summary>An on/off row: its name on the left, the switch and its state on the right; the whole row takes the press.</summary>

@@ -25,6 +25,9 @@ public sealed class ObjectRegistry
 
     public int ObjectCount => Objects.Count;
 
+    /// <summary>Every object still registered, in creation order (destroyed ones stay until the end of their frame).</summary>
+    public IReadOnlyList<ScreenObject> All => Objects;
+
     internal void Add(ScreenObject obj) => Objects.Add(obj);
 
     internal void OnComponentAdded(ScreenObject obj, Component c)
