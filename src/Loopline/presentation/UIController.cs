@@ -253,7 +253,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             RefreshDrawing();
             if (Settings.getInt(Keys.CurrentSeriesID) == 3 && Settings.getInt(Keys.CurrentLevelID) == 0
                 && Settings.getInt(Keys.HasLearnedColorPowerUps) == 1)
-                StartSequence(nameof(WaitAndDisplayTutorial));
+                StartSequence(WaitAndDisplayTutorial(), nameof(WaitAndDisplayTutorial));
         }
         else
         {
@@ -495,7 +495,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             var control = buttonsToHide[i];
             control.SetActive(true);
             if (powerups is not null && control.Get<Button>() is { } button)
-                powerups.StartSequence(nameof(PowerupBar.ShakePowerup), button);
+                powerups.StartSequence(powerups.ShakePowerup(button), nameof(PowerupBar.ShakePowerup));
         }
     }
 
