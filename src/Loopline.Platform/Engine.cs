@@ -10,7 +10,9 @@ namespace Loopline.Platform;
 /// 1) read input; 2) deliver touch notifications and keyboard presses of buttons; 3) start newly created components; 4) updates, in
 /// creation order; 5) resume timed sequences waiting for the next frame or whose seconds are up; 6) draw
 /// world then interface; 7) resume sequences waiting for the end of the frame; 8) apply destroys and screen
-/// changes, and write the settings file if it changed. Everything runs on one thread.
+/// changes, take in what the file writer reports, and hand the settings to it if they changed. Everything
+/// runs on one thread, apart from the file writer (<see cref="Writes"/>), which writes from copies the frame
+/// makes, and whose outcomes are applied in step 8.
 /// </summary>
 public sealed class Engine
 {
@@ -45,7 +47,8 @@ public sealed class Engine
         paint = Renderer.Paint;
         Screens = new Screens(this);
         Audio = new AudioService(backend.Audio, () => Time.Frame);
-        Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName), Log, Files, () => Clock.UtcNow);
+        Writes = new BackgroundWriter(Log);
+        Settings = new SettingsStore(Path.Combine(DataFolder, SettingsStore.FileName), Log, Files, () => Clock.UtcNow, Writes);
         Settings.Load();
     }
 
@@ -69,6 +72,13 @@ public sealed class Engine
     public Screens Screens { get; }
     public AudioService Audio { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The thread that writes the save and the settings files, so that no frame waits for the disk.</summary>
+    public BackgroundWriter Writes { get; }
+
+    /// <summary>How long the game's end waits for the file writer before it exits anyway.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(10);
+
     public bool HasWindow => backend.HasWindow;
 
     /// <summary>The desktop window's controls, when there is a window.</summary>
@@ -88,7 +98,10 @@ public sealed class Engine
     /// <summary>Asks the loop to end after this frame. Safe to call from another thread.</summary>
     public void Quit() => quit = true;
 
-    /// <summary>Raised once when the game ends, before the settings are written for the last time.</summary>
+    /// <summary>
+    /// Raised once when the game ends, before the settings are written for the last time and before the end waits
+    /// for the file writer to finish.
+    /// </summary>
     public event Action? Stopping;
 
     internal void OnButtonClicked(Button b) => ButtonClicked?.Invoke(b);
@@ -117,7 +130,10 @@ public sealed class Engine
     {
         Stopping?.Invoke();
         Stopping = null;
-        Settings.Flush();
+        Settings.FlushInBackground();
+        // Everything asked for so far reaches the disk before the game exits; a disk that hangs is not waited on
+        // for ever.
+        Writes.Drain(QuitWait);
         Audio.Close();
         backend.Close();
     }
@@ -169,8 +185,9 @@ public sealed class Engine
         Objects.ApplyDestroys();
         Screens.ApplyRequests();
         Audio.Update();
+        Writes.RunReports();
         if (backend.FocusLost)
-            Settings.Flush();
+            Settings.FlushInBackground();
         else
             Settings.EndOfFrame(Time.UnscaledDelta);
         FrameEnded?.Invoke();

@@ -11,6 +11,10 @@ namespace Loopline.Platform;
 /// (coalesced to about once a second), after every save-file write, and on quit, always atomically.
 /// A damaged file is kept aside under a new name, logged, and the store starts empty.
 ///
+/// With a <see cref="BackgroundWriter"/> the frame only takes a copy of the values; the file is encoded and
+/// written on the writer's thread, and the outcome (a failure to log, the notice's reason) comes back to the
+/// frame. <see cref="Flush"/> still writes before it returns, for the game's end and for tests.
+///
 /// The file carries a generation: the number of the last save commit it belongs to. The store only keeps
 /// that number; the game's save commit sets it and compares it with the save file's at start.
 /// </summary>
@@ -23,16 +27,30 @@ public sealed class SettingsStore
     private readonly IFileOps ops;
     private readonly GameLog log;
     private readonly Func<DateTime> utcNow;
+    private readonly BackgroundWriter? writer;
     private double secondsSinceWrite = double.MaxValue;
+    // Read and set from the writer's thread too: the save commit sets it there once its file is on the disk.
+    private long generation;
+
+    /// <summary>The writer's slot for the settings file: after the save's, so a commit's settings follow its save.</summary>
+    public const int WriteSlot = 1;
+
+    /// <summary>How long a write asked for by <see cref="Flush"/> is waited for.</summary>
+    public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(10);
 
     /// <param name="path">The settings file, or null for a store that lives in memory only.</param>
-    public SettingsStore(string? path, GameLog log, IFileOps? ops = null, Func<DateTime>? utcNow = null)
+    /// <param name="writer">The thread that writes the file; null writes it on the caller's thread.</param>
+    public SettingsStore(string? path, GameLog log, IFileOps? ops = null, Func<DateTime>? utcNow = null, BackgroundWriter? writer = null)
     {
         Path = path;
         this.log = log;
         this.ops = ops ?? RealFileOps.Instance;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.writer = writer;
     }
+
+    /// <summary>The thread that writes the file, or null when it is written on the frame.</summary>
+    public BackgroundWriter? Writer => writer;
 
     public string? Path { get; }
 
@@ -45,7 +63,27 @@ public sealed class SettingsStore
     public int Count => entries.Count;
 
     /// <summary>The number of the save commit the file belongs to; 0 for a file from before commits were numbered.</summary>
-    public long Generation { get; private set; }
+    public long Generation
+    {
+        get => Interlocked.Read(ref generation);
+        private set => Interlocked.Exchange(ref generation, value);
+    }
+
+    /// <summary>
+    /// The save commit <paramref name="committed"/> is on the disk: the settings file written from now on belongs
+    /// to it. Called by the commit, on whichever thread wrote the save.
+    /// </summary>
+    public void NoteCommitted(long committed)
+    {
+        var seen = Interlocked.Read(ref generation);
+        while (committed > seen)
+        {
+            var was = Interlocked.CompareExchange(ref generation, committed, seen);
+            if (was == seen)
+                return;
+            seen = was;
+        }
+    }
 
     /// <summary>What <see cref="Load"/> found at the file's place.</summary>
     public SettingsLoad LoadResult { get; private set; } = SettingsLoad.Missing;
@@ -142,50 +180,113 @@ public sealed class SettingsStore
     /// <summary>Why the settings cannot reach the disk right now, or null when the last write worked.</summary>
     public string? WriteProblem { get; private set; }
 
-    /// <summary>Called by the loop at the end of every frame; writes at most about once a second.</summary>
+    /// <summary>Called by the loop at the end of every frame; writes at most about once a second, off the frame.</summary>
     public void EndOfFrame(float deltaSeconds)
     {
         secondsSinceWrite += deltaSeconds;
         if (IsDirty && secondsSinceWrite >= 1.0)
-            Flush();
+            FlushInBackground();
     }
 
-    /// <summary>Writes the file now if anything changed. Returns false when the write failed (it is logged).</summary>
+    /// <summary>
+    /// Writes the file now if anything changed, waiting for the writer's thread when there is one. Returns false
+    /// when the write failed (it is logged) or did not finish in time.
+    /// </summary>
     public bool Flush()
+    {
+        if (writer is null)
+            return WriteNow();
+        if (!FlushInBackground())
+            return false;
+        return writer.Flush(FlushWait) && !LastWriteFailed;
+    }
+
+    /// <summary>
+    /// Hands the values as they are now to the writer's thread, if anything changed (with no writer, writes
+    /// them at once). False only when the file is known not to be writable (a damaged file kept in place).
+    /// </summary>
+    public bool FlushInBackground()
+    {
+        if (writer is null)
+            return WriteNow();
+        if (!IsDirty || Path is null)
+            return true;
+        if (KeptInPlace)
+            return Stuck();
+        var values = TakeSnapshot();
+        IsDirty = false;
+        secondsSinceWrite = 0;
+        writer.Post(WriteSlot, () =>
+        {
+            // Stamped with the newest commit on the disk, read here: a save written just before in this
+            // round counts, one that failed does not.
+            var bytes = values.Encode(Generation);
+            try
+            {
+                DurableFile.Write(ops, Path, bytes);
+                writer.Report(Written);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                writer.Report(() => NotWritten(e));
+            }
+        });
+        return true;
+    }
+
+    private bool WriteNow()
     {
         if (!IsDirty || Path is null)
             return true;
         if (KeptInPlace)
-        {
-            WriteProblem = StuckProblem;
-            LastWriteFailed = true;
-            return false;
-        }
+            return Stuck();
         try
         {
             DurableFile.Write(ops, Path, Serialize());
             IsDirty = false;
-            LastWriteFailed = false;
-            WriteProblem = null;
-            SuccessfulWrites++;
-            secondsSinceWrite = 0;
+            Written();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!LastWriteFailed)
-                log.Write($"settings could not be written ({e.Message}); will try again");
-            LastWriteFailed = true;
-            WriteProblem = DiskProblem.Describe(e);
-            secondsSinceWrite = 0;
+            NotWritten(e);
             return false;
         }
+    }
+
+    private bool Stuck()
+    {
+        WriteProblem = StuckProblem;
+        LastWriteFailed = true;
+        return false;
+    }
+
+    private void Written()
+    {
+        LastWriteFailed = false;
+        WriteProblem = null;
+        SuccessfulWrites++;
+        secondsSinceWrite = 0;
+    }
+
+    private void NotWritten(Exception e)
+    {
+        if (!LastWriteFailed)
+            log.Write($"settings could not be written ({e.Message}); will try again");
+        LastWriteFailed = true;
+        WriteProblem = DiskProblem.Describe(e);
+        secondsSinceWrite = 0;
+        // The values did not reach the disk: the next due flush tries again.
+        IsDirty = true;
     }
 
     /// <summary>
     /// The settings as they are now, in the file's own bytes: the save commit stores this copy in the save file.
     /// </summary>
     public byte[] Snapshot() => Serialize();
+
+    /// <summary>A copy of the values as they are now, to be encoded later on another thread.</summary>
+    public SettingsSnapshot TakeSnapshot() => new(entries.ToArray());
 
     /// <summary>
     /// Replaces every value with those of a <see cref="Snapshot"/> and takes the commit's generation; the file
@@ -207,18 +308,30 @@ public sealed class SettingsStore
     /// <summary>Writes the file now, stamped as belonging to the save commit <paramref name="generation"/>.</summary>
     public bool FlushCommitted(long generation)
     {
-        if (Generation != generation)
-        {
-            Generation = generation;
-            IsDirty = true;
-        }
+        MarkCommitted(generation);
         return Flush();
     }
 
-    internal byte[] Serialize() => JsonSerializer.SerializeToUtf8Bytes(Tree(), SettingsJson.Default.JsonObject);
+    /// <summary>
+    /// The file must be written again because a commit's save reached (or is about to reach) the disk: its stamp
+    /// changes even when no value did.
+    /// </summary>
+    public void MarkCommitted(long generation)
+    {
+        if (writer is null)
+            NoteCommitted(generation);
+        IsDirty = true;
+    }
+
+    internal byte[] Serialize() => Encode(entries, Generation);
+
+    internal static byte[] Encode(IEnumerable<KeyValuePair<string, Entry>> entries, long generation) =>
+        JsonSerializer.SerializeToUtf8Bytes(Tree(entries, generation), SettingsJson.Default.JsonObject);
 
     /// <summary>The file's content as a tree, keys in ordinal order so that the same settings give the same bytes.</summary>
-    internal JsonObject Tree()
+    internal JsonObject Tree() => Tree(entries, Generation);
+
+    private static JsonObject Tree(IEnumerable<KeyValuePair<string, Entry>> entries, long generation)
     {
         var values = new JsonObject();
         foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -231,7 +344,7 @@ public sealed class SettingsStore
             };
         }
         // "generation" is new; readers that do not know it skip it.
-        return new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = Generation, ["values"] = values };
+        return new JsonObject { ["format"] = "loopline-settings", ["version"] = FormatVersion, ["generation"] = generation, ["values"] = values };
     }
 
     /// <summary>Parses a settings file's bytes; false with a reason when they are not a whole, valid file.</summary>
@@ -301,4 +414,15 @@ public sealed class SettingsStore
     internal enum Kind : byte { Int, Float, Text }
 
     internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    /// <summary>The values at one moment, made in the frame and encoded wherever the file is written.</summary>
+    public sealed class SettingsSnapshot
+    {
+        private readonly KeyValuePair<string, Entry>[] entries;
+
+        internal SettingsSnapshot(KeyValuePair<string, Entry>[] entries) => this.entries = entries;
+
+        /// <summary>The settings file's bytes for these values, stamped with <paramref name="generation"/>.</summary>
+        public byte[] Encode(long generation) => SettingsStore.Encode(entries, generation);
+    }
 }

@@ -127,6 +127,8 @@ public sealed class SoakMonitor
 
     private void CheckFiles(int series)
     {
+        // The files are written off the frame: the check looks at them once the writer is done, as a restart would.
+        engine.Writes.Flush(SettingsStore.FlushWait);
         var savePath = SaveFile.PathIn(engine.DataFolder);
         var saveBytes = 0L;
         if (!File.Exists(savePath))
