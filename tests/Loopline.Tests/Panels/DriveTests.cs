@@ -144,4 +144,40 @@ public class DriveTests
         Assert.Equal(new[] { "bankruptcy panel active: True", "bankruptcy panel not active: False" }, lines);
         Assert.True(r.DrawingOn);
     }
+
+    /// <summary>
+    /// A new series starting while the car is still on its way (at each stage of the drive) stops the drive where
+    /// it is: the car stays at its place, no cloud comes back and no control shows again afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData("controls hidden")]
+    [InlineData("car off")]
+    [InlineData("clouds")]
+    public void A_drive_stopped_part_way_does_nothing_more(string stage)
+    {
+        using var r = new PanelRig();
+        r.FillLevel();
+        r.TapCar();
+        Func<bool> reached = stage switch
+        {
+            "controls hidden" => () => r.Ui.buttonsToHide.Count(b => !b.ActiveSelf) == 2,
+            "car off" => () => r.CarPosition.X > 0f,
+            _ => () => r.Ui.clouds.Count(c => c.ActiveSelf) == 2,
+        };
+        Assert.True(r.H.StepUntil(reached, 600), stage + " never came");
+        Assert.True(r.Ui.DriveRunning);
+        var shownControls = r.Ui.buttonsToHide.Select(b => b.ActiveSelf).ToArray();
+
+        r.Ui.resetForNewSeries();
+        Assert.False(r.Ui.DriveRunning);
+        for (var frame = 0; frame < 300; frame++)
+        {
+            r.H.Step();
+            Assert.Equal(Vector2.Zero, r.CarPosition);
+            Assert.DoesNotContain(r.Ui.clouds, c => c.ActiveSelf);
+            Assert.False(r.Ui.cloudCanvas!.ActiveSelf);
+            Assert.Equal(shownControls, r.Ui.buttonsToHide.Select(b => b.ActiveSelf).ToArray());
+        }
+        Assert.True(r.DrawingOn);
+    }
 }
