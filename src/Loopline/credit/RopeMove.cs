@@ -128,7 +128,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
         else if (!bankruptcyPanelHasDisplayed && !loanButtonShaking && !Settings.LessonUnderWay)
         {
             ShakeLoanButton();
-            StartSequence(nameof(waitForLevelCompleteness));
+            StartSequence(waitForLevelCompleteness(), nameof(waitForLevelCompleteness));
         }
     }
 
