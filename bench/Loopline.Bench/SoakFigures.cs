@@ -227,6 +227,12 @@ public static class SoakFigures
             var copy = bytes.ToArray();
             Time(() => disk.WriteNew(path, copy));
         }
+        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+        {
+            save |= Path.GetFileName(path) == SaveFile.FileName;
+            var copy = bytes.ToArray();
+            Time(() => disk.WriteAt(path, offset, copy));
+        }
         public void FlushFile(string path) => Time(() => disk.FlushFile(path));
         public void Replace(string from, string to)
         {
