@@ -26,7 +26,7 @@ public static class SaveFileCodec
     internal static readonly MessagePackSerializerOptions WriteOptions = new(SaveResolver.Instance);
 
     // The record is at most five levels deep; a tight limit keeps a hostile file from exhausting the stack.
-    private static readonly MessagePackSerializerOptions ReadOptions = WriteOptions
+    internal static readonly MessagePackSerializerOptions ReadOptions = WriteOptions
         .WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(16));
 
     private static readonly MessagePack.Formatters.IMessagePackFormatter<Save> RecordFormatter = SaveResolver.Instance.GetFormatter<Save>()!;

@@ -35,8 +35,7 @@ public static class SaveLog
 
     private static readonly MessagePackSerializerOptions Options = SaveFileCodec.WriteOptions;
 
-    private static readonly MessagePackSerializerOptions ReadOptions = Options
-        .WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(16));
+    private static readonly MessagePackSerializerOptions ReadOptions = SaveFileCodec.ReadOptions;
 
     private static readonly IMessagePackFormatter<List<circleInfo>> CircleFormatter =
         SaveResolver.Instance.GetFormatter<List<circleInfo>>() ?? throw new InvalidOperationException("no formatter for a level's circles");
