@@ -19,9 +19,9 @@ public sealed partial class TutorialController2
         ShowPanels(true, false);
         Talk(mrGustoTalkingTutorial);
         Settings.setInt(Keys.DrawingOn, 0);
-        Settings.setInt(Keys.SubmitOff, 0);
+        Settings.CarOn = false;
         // Taps stay on: a quick second tap may go straight on to the next step.
-        StartSequence(DisableTap, 1.0f);
+        StartSequence(disableTap(1.0f), DisableTap);
         Pulse(levelCounter, 1.0f, 0.7f);
         SetText(tutorialText1, T.Step1, 30);
     }
@@ -33,9 +33,9 @@ public sealed partial class TutorialController2
         {
             case 2:
                 listenForTap = false;
-                StartSequence(DisableTap, 1.0f);
+                StartSequence(disableTap(1.0f), DisableTap);
                 // A short pause before he points at the counter; the game keeps running meanwhile.
-                StartSequence(StepTwoPause);
+                StartSequence(StepTwoAfterPause(), StepTwoPause);
                 break;
             case 3:
                 pulseControllerObject?.stopPulse();
@@ -52,7 +52,7 @@ public sealed partial class TutorialController2
                 break;
             case 5:
                 Settings.setInt(Keys.DrawingOn, 1);
-                Settings.setInt(Keys.PlayerHasDrawnThisStep, 1);
+                Settings.TutorialWaitsForPress = true;
                 ShowPanels(false, true);
                 SetText(tutorialText2, RepeatText(T.Step5, T.BadDrawing));
                 listenForTap = false;
@@ -64,10 +64,10 @@ public sealed partial class TutorialController2
                 CarStep(T.Step7);
                 break;
             case 8:
-                StartSequence(WaitForLevel);
-                Settings.setInt(Keys.SubmitOff, 0);
+                StartSequence(waitForLevelCompleteness(), WaitForLevel);
+                Settings.CarOn = false;
                 ShowPanels(false, false);
-                StartSequence(DelayedPanels, true, false);
+                StartSequence(DelayedDisplayPanels(true, false), DelayedPanels);
                 SetText(tutorialText1, T.Step8, 22);
                 MovePanel1(ColorMeterPanelY);
                 if (levelCounter is not null)
@@ -79,7 +79,7 @@ public sealed partial class TutorialController2
                 arrow_colorReqs?.SetActive(false);
                 SetText(tutorialText2, RepeatText(T.Step9, T.BadDrawing), 19);
                 Settings.setInt(Keys.DrawingOn, 1);
-                Settings.setInt(Keys.PlayerHasDrawnThisStep, 1);
+                Settings.TutorialWaitsForPress = true;
                 listenForTap = false;
                 break;
             case 10:
@@ -93,12 +93,12 @@ public sealed partial class TutorialController2
                 if (!handlingBadDrawing && !handlingNotEnoughColor)
                 {
                     ShowPanels(false, false);
-                    StartSequence(DelayedPanels, false, true);
+                    StartSequence(DelayedDisplayPanels(false, true), DelayedPanels);
                 }
                 SetText(tutorialText2, RepeatText(T.Step12, T.BadDrawingLastLevel), 19);
                 Settings.setInt(Keys.DrawingOn, 1);
-                Settings.setInt(Keys.SubmitOff, 0);
-                Settings.setInt(Keys.PlayerHasDrawnThisStep, 1);
+                Settings.CarOn = false;
+                Settings.TutorialWaitsForPress = true;
                 pulseControllerObject?.stopPulse();
                 break;
             case 13:
@@ -122,7 +122,7 @@ public sealed partial class TutorialController2
     private void CarStep(string text)
     {
         Settings.setInt(Keys.DrawingOn, 0);
-        Settings.setInt(Keys.SubmitOff, 1);
+        Settings.CarOn = true;
         Pulse(submitButton, 1.0f, 0.9f);
         SetText(tutorialText2, text, 19);
     }
