@@ -56,7 +56,9 @@ public static class SerializerWarmUp
         save.circleRequirementsBySeries!.Add([new float[ColorId.ArrayLength]]);
         save.generation = 1;
         save.settings = snapshot;
-        var saveBack = SaveFileCodec.TryDecode(SaveFileCodec.Encode(save), out var back, out _) && back.levelInstances.Count == 1;
+        // The save file's own layout, and a circle list decoded back as a level screen asks for one.
+        var saveBack = SaveFileCodec.TryDecode(SaveLogWriter.EncodeWhole(save, save.generation, snapshot), out var back, out _)
+            && back.levelInstances.Count == 1 && back.levelInstances[0].circleList.Count == 1;
 
         var preferences = new Preferences { TextSize = 125, Window = new WindowPlacement { Width = 540, Height = 960 } };
         var preferencesBack = JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(preferences, PreferencesJson.Default.Preferences), PreferencesJson.Default.Preferences);
