@@ -13,17 +13,11 @@ namespace Loopline.Bench;
 
 /// <summary>
 /// A long headless bot run that measures what a player would feel, frame by frame, with the bot's own planning
-<<<<<<< HEAD
 /// left out: the bytes the game allocates in a steady frame (one in which nothing is logged, no stored value
 /// changes, no file is written or handed to the writer's thread, and no screen, object or timed sequence comes
 /// or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
-/// the last. Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
-=======
-/// left out: the bytes the game allocates in a steady frame (one in which nothing is written or logged, and no
-/// screen, object or timed sequence comes or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
 /// the last: the copy the frame hands to the file writer, and the commit on the writer's thread (after each level start's frame the run waits for
 /// the writer, outside the frames' timing, so that each commit is timed alone). Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
->>>>>>> main
 /// </summary>
 public static class SoakFigures
 {
@@ -92,16 +86,10 @@ public static class SoakFigures
             var bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes - planner.TakeBytes();
             var ms = (clock.ElapsedTicks - lastTicks) * 1000.0 / Stopwatch.Frequency - planner.TakeMs();
             frames++;
-<<<<<<< HEAD
-            var fileMs = files.TakeMs(out var wroteSave);
-            // Nothing happened but play: no line logged, no stored value changed, no file touched or handed to
-            // the writer, no screen, object or timed sequence come or gone.
-=======
             var fileMs = files.TakeMs(out var frameWroteSave);
             var wroteSave = frameWroteSave || SaveFile.For(engine).IsWriting;
-            // Nothing happened but play: no line logged, no file touched, no screen, object or timed sequence
-            // come or gone.
->>>>>>> main
+            // Nothing happened but play: no line logged, no stored value changed, no file touched or handed to
+            // the writer, no screen, object or timed sequence come or gone.
             var objects = engine.Objects.ObjectCount;
             var sequences = engine.Sequences.Count;
             var screen = engine.Screens.Active;
