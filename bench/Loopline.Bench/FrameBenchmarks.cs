@@ -81,7 +81,7 @@ internal static class BenchEngineExtensions
 {
     public static void Engine_StartSequences(this Engine engine, int count)
     {
-        var spinners = engine.Objects.PendingAndLive().OfType<Spinner>().Take(count).ToList();
+        var spinners = engine.Objects.All.Select(o => o.Get<Spinner>()).OfType<Spinner>().Take(count).ToList();
         foreach (var s in spinners)
             s.StartSequence(s.Pulse());
     }

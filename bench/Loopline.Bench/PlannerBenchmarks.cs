@@ -44,10 +44,10 @@ public class PlannerBenchmarks
         // them and draw the requirements as a level does.
         var random = new GameRandom(1);
         var placer = new CirclePlacer(stage.SafeArea, stage.BottomBannerHeight, stage.TopBannerHeight);
-        var area = LevelSpawner.AvailableScreenArea(stage.SafeArea, stage.TotalBannerHeight);
+        var area = LevelLayout.AvailableScreenArea(stage.SafeArea, stage.TotalBannerHeight);
         var cut = new List<circleInfo>();
         while (cut.Count < Circles)
-            cut.AddRange(LevelSpawner.CutCircles(random, placer, stage.SafeArea, 30, area, [0.05f, 0.05f, 0.05f, 0.05f, 0f, 0f], new float[ColorId.ArrayLength]));
+            cut.AddRange(LevelLayout.CutCircles(random, placer, stage.SafeArea, 30, area, [0.05f, 0.05f, 0.05f, 0.05f, 0f, 0f], new float[ColorId.ArrayLength]));
         var kept = cut.Take(Circles).OrderByDescending(c => c.radius).ToList();
         placer.Place(kept, random, stage.Camera);
         var level = new Level(random);

@@ -77,7 +77,7 @@ public class SeriesMapBenchmarks
 
     private void FindScroll()
     {
-        foreach (var o in engine.Objects.Objects)
+        foreach (var o in engine.Objects.All)
             if (o.Exists && o.Get<ScrollView>() is { } s)
                 scroll = s;
     }

@@ -116,7 +116,7 @@ public static class SoakFigures
             if (levelStart && wroteSave)
             {
                 // Encoding happens before the first file operation; time it again here, outside the frame.
-                var writer = engine.Objects.Objects.Select(o => o.Get<SaveStateManager>()).FirstOrDefault(w => w is not null);
+                var writer = engine.Objects.All.Select(o => o.Get<SaveStateManager>()).FirstOrDefault(w => w is not null);
                 var encodeMs = 0.0;
                 var levels = 0;
                 if (writer is not null)

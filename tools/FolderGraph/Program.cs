@@ -14,7 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? source = null, references = null, allowed = null, generated = null;
+        string? source = null, references = null, allowed = null;
         var quiet = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -23,11 +23,10 @@ public static class Program
                 case "--source" when i + 1 < args.Length: source = args[++i]; break;
                 case "--references" when i + 1 < args.Length: references = args[++i]; break;
                 case "--allowed" when i + 1 < args.Length: allowed = args[++i]; break;
-                case "--generated" when i + 1 < args.Length: generated = args[++i]; break;
                 case "--quiet": quiet = true; break;
                 default:
                     Console.Error.WriteLine($"folder-graph: cannot read '{args[i]}'");
-                    Console.Error.WriteLine("usage: folder-graph --source SRC --references BIN [--generated DIR] [--allowed FILE] [--quiet]");
+                    Console.Error.WriteLine("usage: folder-graph --source SRC --references BIN [--allowed FILE] [--quiet]");
                     return 2;
             }
         }
@@ -37,7 +36,7 @@ public static class Program
             return 2;
         }
 
-        var graph = FolderGraphBuilder.Build(source, references, generated, out var problems);
+        var graph = FolderGraphBuilder.Build(source, references, out var problems);
         if (problems.Count > 0)
         {
             Console.Error.WriteLine($"folder-graph: the sources do not compile here ({problems.Count} errors), so the graph would be wrong:");
@@ -183,56 +182,97 @@ public static class FolderGraphBuilder
         global using System.Threading.Tasks;
         """;
 
-    /// <param name="generatedFolder">
-    /// What the game's source generators wrote in its build (serializers, interop stubs), or null: it compiles
-    /// with the sources but belongs to no folder.
-    /// </param>
-    public static Graph Build(string sourceRoot, string referenceFolder, string? generatedFolder, out List<string> problems)
+    /// <summary>
+    /// Compiles each project under <paramref name="sourceRoot"/> on its own, engine first, each against the ones it
+    /// references, as the build does: the game sees only what the engine makes public, and the engine cannot name
+    /// the game at all. What a project's source generators wrote in its build (serializers, interop stubs) is read
+    /// from its obj/generated folder when there is one; it compiles with the sources but belongs to no folder.
+    /// </summary>
+    public static Graph Build(string sourceRoot, string referenceFolder, out List<string> problems)
     {
         var root = Path.GetFullPath(sourceRoot);
-        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !Path.GetRelativePath(root, f).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
-            .Order(StringComparer.Ordinal)
-            .ToList();
         var parse = new CSharpParseOptions(LanguageVersion.Latest);
-        var trees = files.Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), parse, f)).ToList();
-        trees.Add(CSharpSyntaxTree.ParseText(ImplicitUsings, parse, "GlobalUsings.cs"));
-        if (generatedFolder is not null)
-        {
-            trees.AddRange(Directory.EnumerateFiles(generatedFolder, "*.cs", SearchOption.AllDirectories)
-                .Order(StringComparer.Ordinal)
-                .Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), parse, f)));
-        }
-
-        var ownAssemblies = Directory.EnumerateDirectories(root).Select(Path.GetFileName).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var implicitUsings = CSharpSyntaxTree.ParseText(ImplicitUsings, parse, "GlobalUsings.cs");
+        var projects = ProjectsInBuildOrder(root);
+        var ownAssemblies = projects.Select(p => p.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
         var packages = Directory.EnumerateFiles(referenceFolder, "*.dll")
             .Where(f => !ownAssemblies.Contains(Path.GetFileNameWithoutExtension(f)));
         var frameworkNames = platform.Select(Path.GetFileName).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var references = platform.Concat(packages.Where(p => !frameworkNames.Contains(Path.GetFileName(p))))
-            .Select(p => MetadataReference.CreateFromFile(p));
+            .Select(p => (MetadataReference)MetadataReference.CreateFromFile(p)).ToList();
 
-        var compilation = CSharpCompilation.Create("FolderGraph", trees, references,
-            new CSharpCompilationOptions(OutputKind.ConsoleApplication, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable));
-        problems = compilation.GetDiagnostics()
-            // Source generators do not run here: the interop stubs they would write are missing, nothing else.
-            .Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795")
-            .Select(d => d.ToString())
-            .ToList();
+        problems = new List<string>();
+        var compiled = new Dictionary<string, CSharpCompilation>(StringComparer.OrdinalIgnoreCase);
+        var sources = new List<(SyntaxTree Tree, CSharpCompilation Compilation)>();
+        foreach (var project in projects)
+        {
+            var trees = Directory.EnumerateFiles(project.Folder, "*.cs", SearchOption.AllDirectories)
+                .Where(f => !Path.GetRelativePath(project.Folder, f).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
+                .Order(StringComparer.Ordinal)
+                .Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), parse, f))
+                .ToList();
+            var own = trees.ToList();
+            trees.Add(implicitUsings);
+            var generated = Path.Combine(project.Folder, "obj", "generated");
+            if (Directory.Exists(generated))
+            {
+                trees.AddRange(Directory.EnumerateFiles(generated, "*.cs", SearchOption.AllDirectories)
+                    .Order(StringComparer.Ordinal)
+                    .Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), parse, f)));
+            }
+            var projectReferences = project.References
+                .Select(r => compiled.TryGetValue(r, out var c) ? c.ToMetadataReference() : throw new InvalidOperationException($"{project.Name} references {r}, which is not under {root}"));
+            var compilation = CSharpCompilation.Create(project.Name, trees, references.Concat(projectReferences),
+                new CSharpCompilationOptions(project.Name == "Loopline" ? OutputKind.ConsoleApplication : OutputKind.DynamicallyLinkedLibrary,
+                    allowUnsafe: true, nullableContextOptions: NullableContextOptions.Enable));
+            compiled[project.Name] = compilation;
+            problems.AddRange(compilation.GetDiagnostics()
+                // Source generators do not run here: the interop stubs they would write are missing, nothing else.
+                .Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795")
+                .Select(d => d.ToString()));
+            sources.AddRange(own.Select(t => (t, compilation)));
+        }
 
         var graph = new Graph();
-        foreach (var tree in trees.Where(t => t.FilePath.StartsWith(root, StringComparison.Ordinal)))
+        var ownFiles = sources.Select(s => s.Tree.FilePath).ToHashSet(StringComparer.Ordinal);
+        foreach (var (tree, compilation) in sources)
         {
             var from = FolderOf(root, tree.FilePath);
             graph.Folders.Add(from);
-            new ReferenceWalker(compilation.GetSemanticModel(tree), root, from, graph).Visit(tree.GetRoot());
+            new ReferenceWalker(compilation.GetSemanticModel(tree), root, ownFiles, from, graph).Visit(tree.GetRoot());
         }
         return graph;
     }
 
+    /// <summary>The projects under src/ (one folder each), every one after the projects it references.</summary>
+    private static List<(string Name, string Folder, List<string> References)> ProjectsInBuildOrder(string root)
+    {
+        var projects = Directory.EnumerateDirectories(root)
+            .Select(folder => (Folder: folder, File: Path.Combine(folder, Path.GetFileName(folder) + ".csproj")))
+            .Where(p => File.Exists(p.File))
+            .Select(p => (Name: Path.GetFileName(p.Folder), p.Folder,
+                References: System.Xml.Linq.XDocument.Load(p.File).Descendants("ProjectReference")
+                    .Select(r => Path.GetFileNameWithoutExtension(((string?)r.Attribute("Include") ?? "").Replace('\\', '/')))
+                    .ToList()))
+            .OrderBy(p => p.Name, StringComparer.Ordinal)
+            .ToList();
+        var ordered = new List<(string Name, string Folder, List<string> References)>();
+        while (projects.Count > 0)
+        {
+            var next = projects.FirstOrDefault(p => p.References.All(r => ordered.Any(o => o.Name.Equals(r, StringComparison.OrdinalIgnoreCase))));
+            if (next.Name is null)
+                throw new InvalidOperationException("the projects under src/ reference each other in a circle");
+            ordered.Add(next);
+            projects.Remove(next);
+        }
+        return ordered;
+    }
+
     /// <summary>
     /// The folder a file belongs to: the game's first-level folder (sub-folders belong to it), "program" for the
-    /// game's root files, and for another project under src/ its name after "Loopline." ("platform").
+    /// game's root files, and for another project under src/ its name after "Loopline." ("platform" for the engine,
+    /// sub-folders included: the engine is one layer below every game folder).
     /// </summary>
     public static string FolderOf(string root, string file)
     {
@@ -243,7 +283,7 @@ public static class FolderGraphBuilder
         return parts.Length > 2 ? parts[1] : "program";
     }
 
-    private sealed class ReferenceWalker(SemanticModel model, string root, string from, Graph graph) : CSharpSyntaxWalker
+    private sealed class ReferenceWalker(SemanticModel model, string root, HashSet<string> ownFiles, string from, Graph graph) : CSharpSyntaxWalker
     {
         public override void VisitIdentifierName(IdentifierNameSyntax node)
         {
@@ -270,7 +310,7 @@ public static class FolderGraphBuilder
             if (symbol is null)
                 return;
             foreach (var target in Targets(symbol))
-                foreach (var location in target.Locations.Where(l => l.IsInSource && l.SourceTree!.FilePath.StartsWith(root, StringComparison.Ordinal)))
+                foreach (var location in target.Locations.Where(l => l.IsInSource && ownFiles.Contains(l.SourceTree!.FilePath)))
                     graph.Add(from, FolderOf(root, location.SourceTree!.FilePath), target.ContainingType?.Name ?? target.Name);
         }
 

@@ -42,16 +42,16 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
     {
         problem = "";
         var settingsPath = Path.Combine(folder, SettingsStore.FileName);
-        var values = new Dictionary<string, SettingsStore.Entry>(StringComparer.Ordinal);
+        var values = SettingsValues.Empty();
         var settingsRead = File.Exists(settingsPath);
-        var settingsGeneration = 0L;
-        if (settingsRead && !SettingsStore.TryParse(File.ReadAllBytes(settingsPath), values, out settingsGeneration, out var why))
+        if (settingsRead && !SettingsValues.TryRead(File.ReadAllBytes(settingsPath), out values, out var why))
         {
             problem = "settings file damaged: " + why;
             return null;
         }
-        int Int(string key) => values.TryGetValue(key, out var e) && e.Kind == SettingsStore.Kind.Int ? e.Int : 0;
-        float Float(string key) => values.TryGetValue(key, out var e) && e.Kind == SettingsStore.Kind.Float ? e.Float : 0f;
+        var settingsGeneration = values.Generation;
+        int Int(string key) => values.GetInt(key);
+        float Float(string key) => values.GetFloat(key);
         var savePath = SaveFile.PathIn(folder);
         var save = Save.Save.Empty();
         if (File.Exists(savePath) && !SaveFileCodec.TryDecode(File.ReadAllBytes(savePath), out save, out var reason))
@@ -62,8 +62,7 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
         // The start pairs the two files: the settings copy in a newer save wins over the settings file.
         if (ProgressCommit.TakesSaveCopy(save, settingsRead, settingsGeneration))
         {
-            values.Clear();
-            SettingsStore.TryParse(save.settings!, values, out _, out _);
+            SettingsValues.TryRead(save.settings!, out values, out _);
         }
         var statuses = save.seriesStatus ?? new List<string>();
         var complete = new HashSet<int>();

@@ -89,6 +89,9 @@ public sealed class SoakMonitor
             if (mark != signature)
             {
                 signature = mark;
+                // The files are written off the frame. A progress line promises that what it names is on the disk
+                // (a harness that kills the game holds it to that), so it waits for the writes under way first.
+                engine.Writes.Flush(SettingsStore.FlushWait);
                 var line = Format(mark.Item1, mark.Item2, mark.Item3, w.seriesStatus);
                 progress = line;
                 output.WriteLine(line);
@@ -127,6 +130,8 @@ public sealed class SoakMonitor
 
     private void CheckFiles(int series)
     {
+        // The files are written off the frame: the check looks at them once the writer is done, as a restart would.
+        engine.Writes.Flush(SettingsStore.FlushWait);
         var savePath = SaveFile.PathIn(engine.DataFolder);
         var saveBytes = 0L;
         if (!File.Exists(savePath))
@@ -143,7 +148,7 @@ public sealed class SoakMonitor
                 Fail($"series {series}: the save file does not hold the series as complete");
         }
         var settingsPath = Path.Combine(engine.DataFolder, SettingsStore.FileName);
-        if (!File.Exists(settingsPath) || !SettingsStore.TryParse(File.ReadAllBytes(settingsPath), new(StringComparer.Ordinal), out _, out _))
+        if (!File.Exists(settingsPath) || !SettingsValues.TryRead(File.ReadAllBytes(settingsPath), out _, out _))
             Fail($"series {series}: the settings file does not read back");
         var memory = StatsReport.ManagedBytesAfterCollection();
         samples.Add((series, memory, saveBytes));

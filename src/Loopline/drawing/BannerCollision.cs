@@ -3,16 +3,10 @@ using Loopline.Platform;
 namespace Loopline.Drawing;
 
 /// <summary>A banner at the top or bottom of the level: a rope that runs into it is spoilt.</summary>
-public sealed class BannerCollision : Component, IStarts, ITouchable
+public sealed class BannerCollision : Component, ITouchable
 {
+    /// <summary>The rope it spoils, from the screen's builder.</summary>
     public DrawLine? dl;
-    public ScreenObject? line;
-
-    public void Start()
-    {
-        line = Engine.FindWithTag(DrawLine.Tag);
-        dl = line?.Get<DrawLine>();
-    }
 
     public void OnFingerEnter()
     {

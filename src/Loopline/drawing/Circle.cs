@@ -11,14 +11,15 @@ namespace Loopline.Drawing;
 
 /// <summary>
 /// One coloured circle of the level. Touching it while drawing spoils the rope; the cat paw can take it for
-/// free; after a won level it shrinks away.
+/// free; after a won level it shrinks away. The level hands each new circle the rope, itself, the power-up bar
+/// and the colour meters, as the screen's builder told it.
 /// </summary>
-public sealed class Circle : Component, IStarts, IUpdates, ITouchable
+public sealed class Circle : Component, IUpdates, ITouchable
 {
-    public ScreenObject? line;
     public DrawLine? dl;
     public LevelSpawner? ls;
     public PowerupBar? powerupsScript;
+    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
     public int colorIndex;
     public double size;
 
@@ -30,14 +31,6 @@ public sealed class Circle : Component, IStarts, IUpdates, ITouchable
 
     /// <summary>The level's record of this circle.</summary>
     public circleInfo? info;
-
-    public void Start()
-    {
-        line = Engine.FindWithTag(DrawLine.Tag);
-        dl = line?.Get<DrawLine>();
-        ls = Engine.FindWithTag(LevelSpawner.Tag)?.Get<LevelSpawner>();
-        powerupsScript = Engine.FindWithTag(PowerupBar.Tag)?.Get<PowerupBar>();
-    }
 
     public void Update()
     {
@@ -77,9 +70,9 @@ public sealed class Circle : Component, IStarts, IUpdates, ITouchable
         var amount = (float)size;
         (dl?.lso ?? ls)?.thisLevel.updateBonusColorCollectedFor(colorIndex, amount);
         ls?.RemoveCircle(Object);
-        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
+        foreach (var tracker in meters)
         {
-            if (obj.Get<ColorUITracker>() is { } tracker && tracker.color == colorIndex)
+            if (tracker.color == colorIndex)
             {
                 tracker.SetBonusValue(amount);
                 break;

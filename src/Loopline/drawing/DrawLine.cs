@@ -40,6 +40,9 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public Particles? linePS;
     public Loopline.Sound.SoundEffects? audioPlayer;
 
+    /// <summary>The level's colour meters, from the screen's builder.</summary>
+    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
+
     /// <summary>The card that says why a rope broke, beside the touch.</summary>
     public SpoiledRopeNote? spoiledNote;
 
@@ -198,8 +201,8 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     /// <summary>True when every colour meter is complete (and when there are none).</summary>
     public bool collectionComplete()
     {
-        foreach (var obj in Engine.FindAllWithTag(ColorUITracker.Tag))
-            if (obj.Get<ColorUITracker>() is { } tracker && !tracker.IsComplete())
+        foreach (var tracker in meters)
+            if (!tracker.IsComplete())
                 return false;
         return true;
     }

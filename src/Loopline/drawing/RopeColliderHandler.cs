@@ -6,18 +6,11 @@ namespace Loopline.Drawing;
 /// The start zone left where a rope began. It is made under the finger, so the finger first has to leave it;
 /// coming back into it afterwards closes the rope.
 /// </summary>
-public sealed class RopeColliderHandler : Component, IAwakes, ITouchable
+public sealed class RopeColliderHandler : Component, ITouchable
 {
-    public ScreenObject? line;
+    /// <summary>The rope this zone closes, given at creation: a fast finger can leave the zone before the first frame.</summary>
     public DrawLine? dl;
     public bool hasExited;
-
-    // Found at creation rather than at the first frame: a fast finger can leave the zone before then.
-    public void Awake()
-    {
-        line = Engine.FindWithTag(DrawLine.Tag);
-        dl = line?.Get<DrawLine>();
-    }
 
     public void OnFingerLeave() => hasExited = true;
 

@@ -14,10 +14,11 @@ public static class RopeStartZone
     /// </summary>
     public const float Radius = 0.25f;
 
-    public static void Make(ScreenObject obj)
+    /// <summary>The template of the zones that close <paramref name="rope"/>.</summary>
+    public static Template For(DrawLine rope) => obj =>
     {
         obj.Add(new Sprite { Picture = CirclePictures.StartZone, Size = new Vector2(2 * Radius), SortingOrder = 5, Color = Rgba.White.WithAlpha(0.8f) });
         obj.Add(TouchArea.Circle(Radius));
-        obj.Add(new RopeColliderHandler());
-    }
+        obj.Add(new RopeColliderHandler { dl = rope });
+    };
 }

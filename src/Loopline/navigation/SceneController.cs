@@ -67,7 +67,8 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     {
         Log.Write("quitting: everything written");
         Preferences.Current(Engine).Save(Engine);
-        Settings.Flush();
+        // Written off the frame; the game's end waits for the writer before it exits.
+        Settings.FlushInBackground();
         Engine.Quit();
     }
 

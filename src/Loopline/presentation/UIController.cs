@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Loopline.Credit;
 using Loopline.Levels;
@@ -15,54 +14,28 @@ namespace Loopline.Presentation;
 
 /// <summary>
 /// The level screen's panels and the car's drives. It opens and closes the panels (series start, lose, quit, loan,
-/// bankruptcy, tutorial layer, tutorial complete) as whole screen objects, writes the series title and a slogan on
-/// the start panel, and drives the car: off the screen, under a bank of clouds and back for the next level, or off
-/// and under the clouds for the end of a series. It sits on the interface object of the power-up bar.
+/// bankruptcy, tutorial layer, tutorial complete) as whole screen objects and starts the car's drive after a won
+/// level. The drive itself is the <see cref="CarDrive"/>'s, the start panel's texts the
+/// <see cref="SeriesIntroPanel"/>'s, the bankruptcy panel the <see cref="BankruptcyPanelControl"/>'s; their parts
+/// keep their names here. It sits on the interface object of the power-up bar.
 /// </summary>
 public sealed class UIController : Component, IAwakes, IStarts, IUpdates
 {
-    public static readonly IReadOnlyList<string> DefaultSlogans = new[]
-    {
-        "Want to earn some cabbage?",
-        "You're the bee's knees!",
-        "Need a large or 20?",
-        "I'm on the level, see? No loan shark here!",
-        "Do you know your onions?",
-        "Show the high pillows who's boss!",
-    };
+    public static IReadOnlyList<string> DefaultSlogans => SeriesIntroPanel.DefaultSlogans;
 
     public ScreenObject? completePanel;
     public ScreenObject? losePanel;
     public ScreenObject? quitPanel;
     public ScreenObject? loanPanel;
     public ScreenObject? tutorialPanel;
-    public ScreenObject? bankruptcyPanel;
 
     /// <summary>The question asked before a bankruptcy is declared, over the loan panel.</summary>
     public ScreenObject? bankruptcyConfirmPanel;
-    public ScreenObject? startSeriesPanel;
     public ScreenObject? tutorialCompletePanel;
     public ScreenObject? loanButton;
     public ScreenObject? continueButton;
-    public Text? seriesIntro;
-    public Text? seriesSlogan;
-    public List<string> seriesSlogans = new(DefaultSlogans);
-    public float totalTransitionTime = 1.5f;
-    public float currentTransitionTime;
-    public float normalizedTime;
-    public RectTransform? canvasTransform;
-    public ScreenObject? colorPowerupPanel;
     public LoanController? loanScript;
-    public Animator? mrGustoBankruptcy;
     public Animator? mrGustoLoan;
-    public RectTransform? submitButton;
-    public Vector2 submitButtonStartingLocation;
-    public ScreenObject? cloudCanvas;
-    public List<ScreenObject> clouds = new();
-    public List<Picture> carImages = new();
-    public Image? car;
-    public List<ScreenObject> buttonsToHide = new();
-    public SoundEffects? audioPlayer;
 
     /// <summary>The level, whose win locks the car; the drive starts from that win.</summary>
     public LevelSpawner? levelSpawner;
@@ -73,31 +46,54 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// <summary>The thirty-minute block of this screen: while it covers the level nobody draws.</summary>
     public BankruptcyTimer? bankruptcyTimer;
 
-    /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
-    public Button? loanControl;
-
-    private static readonly string[] LearnedFlags =
-        { Keys.HasLearnedColorPowerUps, Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans };
-
     private readonly DrawingBlockers blockers = new();
-    private PowerupBar? powerups;
-    private int driveId;
-    private int lastDriveId;
-    private bool driveToEnd;
+    private readonly CarDrive drive;
+    private readonly SeriesIntroPanel intro = new();
+    private readonly BankruptcyPanelControl bankruptcy;
     private bool winSeen;
-    private bool bankruptcyWasBlocking;
+
+    public UIController()
+    {
+        drive = new CarDrive(this, blockers);
+        bankruptcy = new BankruptcyPanelControl(this, blockers);
+    }
+
+    public ScreenObject? bankruptcyPanel { get => bankruptcy.bankruptcyPanel; set => bankruptcy.bankruptcyPanel = value; }
+    public Animator? mrGustoBankruptcy { get => bankruptcy.mrGustoBankruptcy; set => bankruptcy.mrGustoBankruptcy = value; }
+
+    // The series' start panel and its texts live in the intro panel.
+    public ScreenObject? startSeriesPanel { get => intro.startSeriesPanel; set => intro.startSeriesPanel = value; }
+    public Text? seriesIntro { get => intro.seriesIntro; set => intro.seriesIntro = value; }
+    public Text? seriesSlogan { get => intro.seriesSlogan; set => intro.seriesSlogan = value; }
+    public List<string> seriesSlogans { get => intro.seriesSlogans; set => intro.seriesSlogans = value; }
+
+    // The car keeps its parts in its drive; the builder and the tests reach them by these names.
+    public float totalTransitionTime { get => drive.totalTransitionTime; set => drive.totalTransitionTime = value; }
+    public float currentTransitionTime { get => drive.currentTransitionTime; set => drive.currentTransitionTime = value; }
+    public float normalizedTime { get => drive.normalizedTime; set => drive.normalizedTime = value; }
+    public RectTransform? canvasTransform { get => drive.canvasTransform; set => drive.canvasTransform = value; }
+    public ScreenObject? colorPowerupPanel { get => drive.colorPowerupPanel; set => drive.colorPowerupPanel = value; }
+    public RectTransform? submitButton { get => drive.submitButton; set => drive.submitButton = value; }
+    public Vector2 submitButtonStartingLocation { get => drive.submitButtonStartingLocation; set => drive.submitButtonStartingLocation = value; }
+    public ScreenObject? cloudCanvas { get => drive.cloudCanvas; set => drive.cloudCanvas = value; }
+    public List<ScreenObject> clouds { get => drive.clouds; set => drive.clouds = value; }
+    public List<Picture> carImages { get => drive.carImages; set => drive.carImages = value; }
+    public Image? car { get => drive.car; set => drive.car = value; }
+    public List<ScreenObject> buttonsToHide { get => drive.buttonsToHide; set => drive.buttonsToHide = value; }
+    public SoundEffects? audioPlayer { get => drive.audioPlayer; set => drive.audioPlayer = value; }
+
+    /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
+    public Button? loanControl { get => drive.loanControl; set => drive.loanControl = value; }
 
     /// <summary>The one rule that decides whether drawing is allowed while panels, lessons and drives come and go.</summary>
     public DrawingBlockers Blockers => blockers;
 
     /// <summary>A drive (to the next level or to the end of the series) is under way.</summary>
-    public bool DriveRunning => driveId != 0;
+    public bool DriveRunning => drive.Running;
 
     public void Awake()
     {
-        powerups = Object.Get<PowerupBar>();
-        if (submitButton is not null)
-            submitButtonStartingLocation = submitButton.AnchoredPosition;
+        drive.Awake();
         foreach (var panel in new[] { startSeriesPanel, losePanel, quitPanel, loanPanel, bankruptcyPanel, tutorialCompletePanel, completePanel })
             blockers.AddPanel(panel);
         blockers.Add(() => DriveRunning);
@@ -113,7 +109,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     {
         sceneController ??= ScreenSearch.Find<SceneController>(Object.Screen);
         loanPanel?.SetActive(false);
-        WriteSeriesTitle();
+        intro.WriteTitle(Engine);
         // The tutorial series has no intro; a screen opened with no series to play has nothing to introduce.
         startSeriesPanel?.SetActive(Settings.hasKey(Keys.SeriesIDToLaunch) && Settings.getInt(Keys.CurrentSeriesID) != 1);
         ResetTimerValues();
@@ -127,17 +123,17 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public void Update()
     {
         blockers.HoldOff(Settings);
-        RestartAfterBankruptcy();
+        bankruptcy.RestartWhenOver();
         if (IsShown(completePanel) || IsShown(tutorialCompletePanel))
         {
             // A long series' last level clears at once, so its end screen may open while the car still drives:
             // the clouds must never come over it.
-            if (driveToEnd && DriveRunning)
-                CancelDrive();
-            if (cloudCanvas is { ActiveSelf: true } || clouds.Exists(c => c.ActiveSelf))
-                HideClouds();
+            if (drive.ToEnd)
+                drive.Cancel();
+            if (drive.CloudsShown)
+                drive.HideClouds();
         }
-        WatchBankruptcyBlock();
+        bankruptcy.WatchBlock();
         winSeen = levelSpawner is { LockedAfterWin: true };
     }
 
@@ -208,40 +204,9 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         }
     }
 
-    /// <summary>After a bankruptcy, once its block is over and its panel closed, the series begins again from its first level.</summary>
-    private void RestartAfterBankruptcy()
-    {
-        if (loanScript is not { RestartPending: true } loans || bankruptcyTimer is { IsBlocking: true } || IsShown(bankruptcyPanel))
-            return;
-        if (sceneController is null || sceneController.IsChangingScene)
-            return;
-        loans.RestartPending = false;
-        sceneController.PlayGame(Settings.getInt(Keys.CurrentSeriesID));
-    }
+    public void toggleBankruptcyPanel() => bankruptcy.Toggle();
 
-    public void toggleBankruptcyPanel()
-    {
-        if (bankruptcyPanel is null)
-            return;
-        if (bankruptcyPanel.ActiveInHierarchy)
-        {
-            bankruptcyPanel.SetActive(false);
-            RefreshDrawing();
-            Log.Write("bankruptcy panel not active: " + TrueFalse(bankruptcyPanel.ActiveInHierarchy));
-        }
-        else
-        {
-            bankruptcyPanel.SetActive(true);
-            blockers.HoldOff(Settings);
-            // The empty rope meter leaves the loan button alone while the bankruptcy is on the screen.
-            if (loanScript?.rm is { } meter)
-                meter.bankruptcyPanelHasDisplayed = true;
-            Log.Write("bankruptcy panel active: " + TrueFalse(bankruptcyPanel.ActiveInHierarchy));
-            mrGustoBankruptcy?.SetTrigger("talk");
-        }
-    }
-
-    public bool isBankruptcyPanelActive() => bankruptcyPanel is { ActiveInHierarchy: true };
+    public bool isBankruptcyPanelActive() => bankruptcy.Active;
 
     public void toggleStartSeriesPanel()
     {
@@ -257,7 +222,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         }
         else
         {
-            WriteSeriesTitle();
+            intro.WriteTitle(Engine);
             startSeriesPanel.SetActive(true);
             blockers.HoldOff(Settings);
         }
@@ -275,31 +240,17 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// A new series starts on this screen: the car is back at its place, and the drive timers start from zero so
     /// the series' first drive plays whole (the drive to the end of a series leaves them run out).
     /// </summary>
-    public void resetForNewSeries()
-    {
-        CancelDrive();
-        HideClouds();
-        if (submitButton is not null)
-            submitButton.AnchoredPosition = submitButtonStartingLocation;
-        if (car is not null && carImages.Count > 0)
-            car.Picture = carImages[0];
-        ResetTimerValues();
-    }
+    public void resetForNewSeries() => drive.Reset();
 
     /// <summary>The clouds go before the end-of-series screen opens; a drive still bringing them is stopped.</summary>
     public void disableClouds()
     {
-        if (driveToEnd)
-            CancelDrive();
-        foreach (var cloud in clouds)
-            cloud.SetActive(false);
+        if (drive.ToEnd)
+            drive.Cancel();
+        drive.HideEachCloud();
     }
 
-    public void ResetTimerValues()
-    {
-        currentTransitionTime = 0f;
-        normalizedTime = 0f;
-    }
+    public void ResetTimerValues() => drive.ResetTimerValues();
 
     // ---- The drives ----
 
@@ -312,234 +263,17 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         if (levelSpawner is not { LockedAfterWin: true } spawner || winSeen || DriveRunning)
             return;
         winSeen = true;
-        if (spawner.IsFinalLevel())
-            StartSequence(transitionToEndOfSeries(), nameof(transitionToEndOfSeries));
-        else
-            StartSequence(transitionToNextLevel(), nameof(transitionToNextLevel));
+        drive.Start(toEndOfSeries: spawner.IsFinalLevel());
     }
 
-    public IEnumerator<Wait> transitionToNextLevel()
-    {
-        var id = BeginDrive(toEnd: false);
-        var t = totalTransitionTime;
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        foreach (var control in buttonsToHide)
-        {
-            control.SetActive(false);
-            yield return Wait.Seconds(0.1f);
-            if (id != driveId)
-                yield break;
-        }
-        for (var i = 1; i < carImages.Count; i++)
-        {
-            if (car is not null)
-                car.Picture = carImages[i];
-            yield return Wait.Seconds(0.2f);
-            if (id != driveId)
-                yield break;
-        }
-        var start = CarPosition;
-        yield return Wait.For(DriveOff(id, start, new Vector2(3f * CarWidth, start.Y), t));
-        if (id != driveId)
-            yield break;
-        if (car is not null && carImages.Count > 0)
-            car.Picture = carImages[0];
-        powerups?.DeselectPowerUpButton();
-        var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        CarPosition = mid;
-        cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds(id));
-        if (id != driveId)
-            yield break;
-        yield return Wait.Seconds(0.4f);
-        if (id != driveId)
-            yield break;
-        for (var i = clouds.Count - 1; i >= 0; i--)
-        {
-            clouds[i].SetActive(false);
-            yield return Wait.Seconds(0.1f);
-            if (id != driveId)
-                yield break;
-        }
-        cloudCanvas?.SetActive(false);
-        while (currentTransitionTime >= t / 5f && currentTransitionTime < t)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
-            yield return Wait.NextFrame;
-            if (id != driveId)
-                yield break;
-        }
-        CarPosition = start;
-        ResetTimerValues();
-        ShowLearnedControls();
-        powerups?.ResetPowerupsDisplay();
-        colorPowerupPanel?.SetActive(true);
-        EndDrive(id);
-    }
+    public IEnumerator<Wait> transitionToNextLevel() => drive.ToNextLevel();
 
-    public IEnumerator<Wait> transitionToEndOfSeries()
-    {
-        var id = BeginDrive(toEnd: true);
-        var t = totalTransitionTime;
-        audioPlayer?.StopGameMusic();
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        var start = CarPosition;
-        yield return Wait.For(DriveOff(id, start, new Vector2(0.5f * CarWidth, start.Y), t));
-        if (id != driveId)
-            yield break;
-        powerups?.DeselectPowerUpButton();
-        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        colorPowerupPanel?.SetActive(true);
-        cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds(id));
-        if (id != driveId)
-            yield break;
-        EndDrive(id);
-    }
-
-    /// <summary>The car drives off towards a point, once per frame while the drive is in its first fifth; the first move comes at once.</summary>
-    private IEnumerator<Wait> DriveOff(int id, Vector2 start, Vector2 off, float t)
-    {
-        while (normalizedTime < 0.2f)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
-            yield return Wait.NextFrame;
-            if (id != driveId)
-                yield break;
-        }
-    }
-
-    /// <summary>The clouds come over the screen one by one, a tenth of a second apart.</summary>
-    private IEnumerator<Wait> ShowClouds(int id)
-    {
-        foreach (var cloud in clouds)
-        {
-            cloud.SetActive(true);
-            yield return Wait.Seconds(0.1f);
-            if (id != driveId)
-                yield break;
-        }
-    }
-
-    private int BeginDrive(bool toEnd)
-    {
-        driveId = ++lastDriveId;
-        driveToEnd = toEnd;
-        // From the winning tap to the end of the drive the car and the loan control take no press.
-        SetPressable(false);
-        blockers.HoldOff(Settings);
-        return driveId;
-    }
-
-    private void EndDrive(int id)
-    {
-        if (id != driveId)
-            return;
-        driveId = 0;
-        SetPressable(true);
-        RefreshDrawing();
-    }
-
-    /// <summary>Stops the drive under way where it is (its sequence notices at its next wait).</summary>
-    private void CancelDrive()
-    {
-        if (!DriveRunning)
-            return;
-        EndDrive(driveId);
-        colorPowerupPanel?.SetActive(true);
-    }
-
-    private readonly Dictionary<Button, Rgba> disabledTints = new();
-
-    /// <summary>
-    /// The car and the loan control ignore the finger without looking disabled, so the drive stays a drive and
-    /// not a greyed-out car.
-    /// </summary>
-    private void SetPressable(bool pressable)
-    {
-        foreach (var button in new[] { submitButton?.Owner.Get<Button>(), loanControl })
-        {
-            if (button is null)
-                continue;
-            if (!pressable)
-            {
-                if (!button.Interactable)
-                    continue;
-                disabledTints[button] = button.DisabledTint;
-                button.DisabledTint = Rgba.White;
-                button.Interactable = false;
-            }
-            else if (disabledTints.Remove(button, out var tint))
-            {
-                button.DisabledTint = tint;
-                button.Interactable = true;
-            }
-        }
-    }
-
-    private void ShowLearnedControls()
-    {
-        for (var i = 0; i < buttonsToHide.Count; i++)
-        {
-            if (i >= LearnedFlags.Length)
-            {
-                Log.Write("Button does not exist");
-                continue;
-            }
-            if (Settings.getInt(LearnedFlags[i]) != 0)
-                continue;
-            var control = buttonsToHide[i];
-            control.SetActive(true);
-            if (powerups is not null && control.Get<Button>() is { } button)
-                powerups.StartSequence(nameof(PowerupBar.ShakePowerup), button);
-        }
-    }
-
-    private void Tick(float t)
-    {
-        currentTransitionTime += Time.Delta;
-        normalizedTime = t > 0f ? currentTransitionTime / t : 1f;
-    }
-
-    private void HideClouds()
-    {
-        foreach (var cloud in clouds)
-            cloud.SetActive(false);
-        cloudCanvas?.SetActive(false);
-    }
-
-    private Vector2 CarPosition
-    {
-        get => submitButton?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (submitButton is not null)
-                submitButton.AnchoredPosition = value;
-        }
-    }
-
-    private float CarWidth => submitButton?.Size.X ?? 0f;
-
-    private float CanvasWidth => canvasTransform?.Size.X ?? 0f;
-
-    private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
+    public IEnumerator<Wait> transitionToEndOfSeries() => drive.ToEndOfSeries();
 
     // ---- Helpers ----
 
     /// <summary>Recomputes the drawing switch after something closed or ended.</summary>
     public void RefreshDrawing() => blockers.Refresh(Settings);
-
-    private void WriteSeriesTitle()
-    {
-        if (seriesIntro is not null)
-            seriesIntro.Value = "Series " + Settings.getInt(Keys.CurrentSeriesID).ToString(CultureInfo.InvariantCulture);
-        if (seriesSlogan is not null && seriesSlogans.Count > 0)
-            seriesSlogan.Value = seriesSlogans[Random.Range(0, seriesSlogans.Count)];
-    }
 
     /// <summary>
     /// A panel that covered the tutorial's layer gives it back while the tutorial or a feature lesson is under way:
@@ -552,16 +286,5 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             tutorialPanel?.SetActive(true);
     }
 
-    /// <summary>The block held drawing off; when it ends (paid off or run out) drawing may come back.</summary>
-    private void WatchBankruptcyBlock()
-    {
-        var blocking = bankruptcyTimer is { IsBlocking: true };
-        if (bankruptcyWasBlocking && !blocking)
-            RefreshDrawing();
-        bankruptcyWasBlocking = blocking;
-    }
-
     private static bool IsShown(ScreenObject? panel) => panel is { Exists: true, ActiveInHierarchy: true };
-
-    private static string TrueFalse(bool value) => value ? "True" : "False";
 }

@@ -133,8 +133,8 @@ public static class SeriesStudy
         else
         {
             var placer = new CirclePlacer(stage.SafeArea, stage.BottomBannerHeight, stage.TopBannerHeight);
-            var area = LevelSpawner.AvailableScreenArea(stage.SafeArea, stage.TotalBannerHeight);
-            circles = LevelSpawner.CutCircles(random, placer, stage.SafeArea, series, area, shares, totals);
+            var area = LevelLayout.AvailableScreenArea(stage.SafeArea, stage.TotalBannerHeight);
+            circles = LevelLayout.CutCircles(random, placer, stage.SafeArea, series, area, shares, totals);
             placer.Place(circles, random, stage.Camera);
         }
         lvl.setTotalAreaUsedByColor(totals);

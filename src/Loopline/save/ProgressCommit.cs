@@ -16,7 +16,9 @@ namespace Loopline.Save;
 /// generation of the last commit. At start <see cref="Reconcile"/> pairs the two files: when the save's
 /// generation is newer than the settings file's (a crash between steps 1 and 2), or the settings file is
 /// missing or damaged, the copy inside the save wins; otherwise the settings file is the newer of the two.
-/// Whoever writes saves (now or from a worker thread later) keeps this order by going through this class.
+/// Whoever writes saves keeps this order by going through this class: <see cref="Commit"/> does both steps on
+/// the caller's thread, <see cref="Post"/> hands them to the file writer's thread, where the save's slot comes
+/// before the settings' in every round.
 /// </summary>
 public sealed class ProgressCommit
 {
@@ -32,6 +34,12 @@ public sealed class ProgressCommit
         this.settings = settings;
     }
 
+    /// <summary>The file writer's slot for the save: before the settings' (<see cref="SettingsStore.WriteSlot"/>).</summary>
+    public const int SaveSlot = 0;
+
+    // The newest generation handed to the writer's thread; a commit that failed there leaves its number unused.
+    private long posted;
+
     /// <summary>The generation of the newest commit known to be on disk (read at start, then each commit's).</summary>
     public long Generation { get; private set; }
 
@@ -46,7 +54,53 @@ public sealed class ProgressCommit
     /// </summary>
     public void Commit(Save save)
     {
-        var generation = Math.Max(Generation, settings?.Generation ?? 0) + 1;
+        var generation = NextGeneration();
+        WriteSave(save, generation, settings?.Snapshot());
+        Generation = generation;
+        SettingsBehind = settings is not null && !settings.FlushCommitted(generation);
+    }
+
+    /// <summary>
+    /// Hands a commit of <paramref name="snapshot"/> (a record nothing else changes any more) and of the settings
+    /// as they are now to the writer's thread. There the save is written first; only once it is on the disk does
+    /// the settings file that follows carry its generation. <paramref name="outcome"/> runs on the frame when the
+    /// save was written (null) or failed (the error); a commit replaced by a newer one before it started never
+    /// reports.
+    /// </summary>
+    public void Post(Save snapshot, BackgroundWriter writer, Action<Exception?> outcome)
+    {
+        var generation = NextGeneration();
+        posted = generation;
+        var values = settings?.TakeSnapshot();
+        writer.Post(SaveSlot, () =>
+        {
+            try
+            {
+                WriteSave(snapshot, generation, values?.Encode(settings!.Generation));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                writer.Report(() => outcome(e));
+                return;
+            }
+            settings?.NoteCommitted(generation);
+            writer.Report(() =>
+            {
+                Generation = Math.Max(Generation, generation);
+                outcome(null);
+            });
+        });
+        if (settings is not null)
+        {
+            settings.MarkCommitted(generation);
+            settings.FlushInBackground();
+        }
+    }
+
+    private long NextGeneration() => Math.Max(Math.Max(Generation, posted), settings?.Generation ?? 0) + 1;
+
+    private void WriteSave(Save save, long generation, byte[]? settingsCopy)
+    {
         var record = new Save
         {
             levelInstances = save.levelInstances,
@@ -55,11 +109,9 @@ public sealed class ProgressCommit
             amountOfRopeForSavedSeries = save.amountOfRopeForSavedSeries,
             circleRequirementsBySeries = save.circleRequirementsBySeries,
             generation = generation,
-            settings = settings?.Snapshot(),
+            settings = settingsCopy,
         };
         DurableFile.Write(files, savePath, SaveFileCodec.Encode(record));
-        Generation = generation;
-        SettingsBehind = settings is not null && !settings.FlushCommitted(generation);
     }
 
     /// <summary>The generation of a save read from the disk becomes the one to count on from.</summary>

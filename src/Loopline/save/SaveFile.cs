@@ -9,9 +9,13 @@ namespace Loopline.Save;
 /// stored settings (see <see cref="ProgressCommit"/>, which owns the order). A file that cannot be read is
 /// renamed aside, never written over, and an empty save is put in its place.
 ///
-/// When a write fails, the record that could not be written stands in for the file for the rest of the
-/// session: reading it back returns the newest progress rather than the older record on disk, and the next
-/// write tries again with everything. Both save managers of an engine share one instance for that reason.
+/// The newest record, read at start or handed to <see cref="Write"/>, stays in memory, and every later
+/// <see cref="Read"/> returns a copy of it rather than the disk's: the file holds the same record once written,
+/// and while a write waits on the writer's thread, or has failed, the record in memory is the newest progress.
+/// A failed write is tried again with everything. Both save managers of an engine share one instance.
+///
+/// With a <see cref="BackgroundWriter"/> a write takes a copy of the record in the frame and commits it on
+/// the writer's thread; its outcome (the log line of a failure, the notice's reason) comes back to the frame.
 /// </summary>
 public sealed class SaveFile
 {
@@ -28,26 +32,32 @@ public sealed class SaveFile
     private readonly IFileOps files;
     private readonly GameClock clock;
     private readonly SettingsStore? settings;
-    private Save? unsaved;
+    private readonly BackgroundWriter? writer;
+    private Save? latest;
+    private bool failed;
+    private long postedWrites;
+    private long reportedWrites;
     private bool damagedInPlace;
     private string? writeProblem;
     private string? startProblem;
     private long settingsWritesAtStart;
 
     /// <param name="settings">The stored settings committed with every save; null when there are none.</param>
-    public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, SettingsStore? settings = null)
+    /// <param name="writer">The thread that writes the file; null writes it on the caller's thread.</param>
+    public SaveFile(string folder, IFileOps files, GameLog log, GameClock clock, SettingsStore? settings = null, BackgroundWriter? writer = null)
     {
         Path = PathIn(folder);
         this.files = files;
         Log = log;
         this.clock = clock;
         this.settings = settings;
+        this.writer = writer;
         Commit = new ProgressCommit(Path, files, settings);
     }
 
     /// <summary>The save file of the engine's data folder, shared by every save manager of that engine.</summary>
     public static SaveFile For(Engine engine) =>
-        PerEngine.GetValue(engine, e => new SaveFile(e.DataFolder, e.Files, e.Log, e.Clock, e.Settings));
+        PerEngine.GetValue(engine, e => new SaveFile(e.DataFolder, e.Files, e.Log, e.Clock, e.Settings, e.Writes));
 
     /// <summary>The game appends "/gamesave.save" to the folder; combining with the bare name keeps it inside.</summary>
     public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
@@ -57,7 +67,10 @@ public sealed class SaveFile
     public GameLog Log { get; }
 
     /// <summary>A write failed and the newest record lives only in memory.</summary>
-    public bool HasUnsavedRecord => unsaved is not null;
+    public bool HasUnsavedRecord => failed;
+
+    /// <summary>A write handed to the writer's thread has not reported back yet.</summary>
+    public bool IsWriting => postedWrites != reportedWrites;
 
     /// <summary>
     /// Why progress cannot reach the disk right now, in the player's words ("the disk is full"), or null when
@@ -99,7 +112,10 @@ public sealed class SaveFile
         if (stuck)
             writeProblem = StuckProblem;
         if (save is not null)
+        {
             Commit.Adopt(save.generation);
+            latest = save;
+        }
         ProgressCommit.Reconcile(save, settings, Log);
         return status;
     }
@@ -116,51 +132,126 @@ public sealed class SaveFile
         return ReadDisk(path, files, log, clock, out _, out _);
     }
 
-    /// <summary>The newest record, or null when there is none (no file, or a damaged one that was kept aside).</summary>
+    /// <summary>
+    /// A copy of the newest record, which the caller may change freely, or null when there is none (no file, or
+    /// a damaged one that was kept aside).
+    /// </summary>
     public Save? Read()
     {
-        if (unsaved is not null)
-            return unsaved;
-        ReadDisk(Path, files, Log, clock, out var save, out var stuck);
-        damagedInPlace |= stuck;
-        if (save is not null)
+        if (latest is null)
+        {
+            ReadDisk(Path, files, Log, clock, out var save, out var stuck);
+            damagedInPlace |= stuck;
+            if (save is null)
+                return null;
             Commit.Adopt(save.generation);
-        return save;
+            latest = save;
+        }
+        return Copy(latest);
     }
 
     /// <summary>
-    /// Commits <paramref name="save"/> with the stored settings. True only when the new file is on the disk for
-    /// good. On false the failure is logged, the disk holds the old pair whole (or the new save, when only the
-    /// last flush failed), and the record waits in memory for the next write.
+    /// A record sharing nothing that play changes with <paramref name="save"/>: the lists and the table are
+    /// copied; the levels and their circles are shared, since a saved level is never changed once recorded.
     /// </summary>
-    public bool Write(Save save)
+    public static Save Copy(Save save)
     {
+        List<List<float[]>?>? shares = null;
+        if (save.circleRequirementsBySeries is { } all)
+        {
+            shares = new List<List<float[]>?>(all.Count);
+            foreach (var series in all)
+                shares.Add(series is null ? null : new List<float[]>(series));
+        }
+        return new Save
+        {
+            levelInstances = new List<LevelInstance>(save.levelInstances),
+            levelLookUpTable = new Dictionary<string, int>(save.levelLookUpTable),
+            seriesStatus = save.seriesStatus is null ? null : new List<string>(save.seriesStatus),
+            amountOfRopeForSavedSeries = save.amountOfRopeForSavedSeries is null ? null : new List<float>(save.amountOfRopeForSavedSeries),
+            circleRequirementsBySeries = shares,
+            generation = save.generation,
+            settings = save.settings,
+        };
+    }
+
+    /// <summary>
+    /// Commits <paramref name="save"/> with the stored settings. Without a writer thread: true only when the new
+    /// file is on the disk for good; on false the failure is logged, the disk holds the old pair whole (or the
+    /// new save, when only the last flush failed), and the record waits in memory for the next write. With a
+    /// writer thread the commit is handed to it and the outcome arrives at a later frame's end: the result is
+    /// false while an earlier write is known to have failed, and true otherwise (not yet proof of the disk;
+    /// <see cref="Flush"/> waits for that).
+    /// </summary>
+    public bool Write(Save save) => Write(save, retry: false);
+
+    private bool Write(Save save, bool retry)
+    {
+        // Taken now, in the frame: nothing play does from here on reaches the record being written.
+        var record = ReferenceEquals(save, latest) ? save : Copy(save);
+        latest = record;
         if (damagedInPlace && !MoveDamagedAside())
         {
-            unsaved = save;
+            failed = true;
             if (writeProblem != StuckProblem)
                 Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
             writeProblem = StuckProblem;
             return false;
         }
+        if (writer is not null)
+        {
+            var number = ++postedWrites;
+            Commit.Post(record, writer, e => Reported(number, e, retry));
+            return !failed;
+        }
         try
         {
-            Commit.Commit(save);
+            Commit.Commit(record);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            unsaved = save;
-            // Retries while the disk stays full say nothing new; the first failure in a row is logged.
-            if (writeProblem is null)
-                Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
-            writeProblem = DiskProblem.Describe(e);
+            NotWritten(e);
             return false;
         }
-        unsaved = null;
-        writeProblem = null;
-        startProblem = null;
+        Written();
         return true;
     }
+
+    private void Reported(long number, Exception? e, bool retry)
+    {
+        reportedWrites = Math.Max(reportedWrites, number);
+        if (e is not null)
+        {
+            NotWritten(e);
+            return;
+        }
+        var wasFailing = failed;
+        Written();
+        if (retry && wasFailing)
+            Log.Write("progress saved again");
+    }
+
+    private void NotWritten(Exception e)
+    {
+        failed = true;
+        // Retries while the disk stays full say nothing new; the first failure in a row is logged.
+        if (writeProblem is null)
+            Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
+        writeProblem = DiskProblem.Describe(e);
+    }
+
+    private void Written()
+    {
+        failed = false;
+        writeProblem = null;
+        startProblem = null;
+    }
+
+    /// <summary>
+    /// Waits for the writes handed to the writer's thread and applies their outcomes; true when everything
+    /// asked for was written in time (or there is no writer thread). Tests use it before they look at the disk.
+    /// </summary>
+    public bool Flush() => writer is null || (writer.Flush(SettingsStore.FlushWait) && !failed);
 
     /// <summary>How often a record that could not be written is tried again, in seconds of play.</summary>
     public const float RetrySeconds = 5f;
@@ -173,7 +264,7 @@ public sealed class SaveFile
     /// </summary>
     public void RetryWhenDue(float deltaSeconds)
     {
-        if (unsaved is null)
+        if (!failed || latest is null || IsWriting)
         {
             sinceRetry = 0f;
             return;
@@ -182,17 +273,18 @@ public sealed class SaveFile
         if (sinceRetry < RetrySeconds)
             return;
         sinceRetry = 0f;
-        if (Write(unsaved))
+        if (Write(latest, retry: true) && writer is null)
             Log.Write("progress saved again");
     }
 
     /// <summary>
     /// The game ends: a record that could not be written yet gets one more try, committed with the settings.
-    /// Otherwise the save on disk is already the newest and the settings are written by the engine's own end.
+    /// Otherwise the save on disk is (or, once the writer's thread is done, will be) the newest, and the
+    /// settings are written by the engine's own end, which waits for the writer.
     /// </summary>
     public void WriteOnQuit()
     {
-        if (unsaved is { } record)
+        if (failed && latest is { } record)
             Write(record);
     }
 

@@ -32,7 +32,7 @@ public static class MainMenuScreen
         settings.AddClick(navigation.GoToSettings);
 
         engine.CreateObject("MenuAnimations").Add(animations);
-        ScreenSound.AddToMainMenu(engine, navigation.TriggerGameMusic);
+        navigation.audioPlayer = ScreenSound.AddToMainMenu(engine, navigation.TriggerGameMusic);
     }
 
     /// <summary>

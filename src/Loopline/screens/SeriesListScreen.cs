@@ -90,7 +90,11 @@ public static class SeriesListScreen
         locker.labelDisplayer = displayer;
         locker.unlockingButton = lockButton;
         engine.CreateObject("SeriesLocker").Add(locker);
-        Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true).Quiet(lockButton);
+        var sound = Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
+        sound.Quiet(lockButton);
+        navigation.audioPlayer = sound;
+        displayer.audioPlayer = sound;
+        locker.audioPlayer = sound;
     }
 
     /// <summary>

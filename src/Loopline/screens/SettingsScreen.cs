@@ -52,7 +52,7 @@ public static class SettingsScreen
         var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1590), new Vector2(940, 240));
         Card(hints, Palette.PanelInset, 36, shadow: false);
         FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses\nEsc goes back, P pauses, M mutes\nF11 full screen, Ctrl+Q quits", 44, Palette.InkSoft, 26);
-        Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
+        navigation.audioPlayer = Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
 
     /// <summary>An on/off row: its name on the left, the switch and its state on the right; the whole row takes the press.</summary>

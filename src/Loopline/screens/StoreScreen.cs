@@ -42,7 +42,7 @@ public static class StoreScreen
 
         engine.CreateObject("Store").Add(store);
         engine.CreateObject("StoreUIPosition").Add(layout);
-        Loopline.Sound.ScreenSound.AddToStore(engine, store);
+        navigation.audioPlayer = Loopline.Sound.ScreenSound.AddToStore(engine, store);
     }
 
     private static void BuildList(Engine engine, ScreenObject canvas, StoreLogic store, StoreUIPosition layout)

@@ -59,7 +59,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
 
     private UIController? Panels => uiController?.Get<UIController>();
 
-    private RopeMove? Meter => ropeMeter ??= Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>();
+    private RopeMove? Meter => ropeMeter;
 
     private LoanController? Loans => Meter?.Object.Get<LoanController>();
 

@@ -16,8 +16,8 @@ namespace Loopline.Sound;
 /// running, whichever screen's sound object began it, so two fades never pull the volume in opposite
 /// directions. A piece is only ever changed while the music is silent, never cut off while it plays.
 ///
-/// Every object of the screen that keeps a sound-object field (`audioPlayer`, `soundEffects`) gets this one
-/// when the screen has been built, so a screen needs nothing but the sound object itself.
+/// The screen's builder hands it to every object of the screen that plays a sound (their `audioPlayer` or
+/// `soundEffects` field).
 /// </summary>
 public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
 {
@@ -60,7 +60,6 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
 
     public void Awake()
     {
-        SoundWiring.Connect(this);
         // In place before any other object's start asks for the music.
         if (gameMusic is { MusicPlaying: false })
             SetPieceWhileSilent();

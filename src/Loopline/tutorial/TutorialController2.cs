@@ -118,10 +118,6 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
 
     public void Start()
     {
-        levelSpawner ??= Engine.FindWithTag(LevelSpawner.Tag)?.Get<LevelSpawner>();
-        drawLine ??= Engine.FindWithTag(DrawLine.Tag)?.Get<DrawLine>();
-        ropeMeter ??= Engine.FindWithTag(RopeMove.Tag)?.Get<RopeMove>();
-
         // A learned flag of 1 means the lesson has not been given, so its control stays away.
         shrinkPowerUpIcon?.SetActive(Settings.getInt(Keys.HasLearnedShrinkPowerUp) != 1);
         colorPowerUpIcon?.SetActive(Settings.getInt(Keys.HasLearnedColorPowerUps) != 1);

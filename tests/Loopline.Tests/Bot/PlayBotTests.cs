@@ -38,6 +38,7 @@ public sealed class PlayBotTests
 
         Assert.Equal(0, h.Settings.getInt(Keys.TutorialComplete));
         Assert.True(bot.Counts.LevelsWon >= 3 + 5, $"{bot.Counts.LevelsWon} levels won");
+        h.WaitForWrites();
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SaveFile.PathIn(h.DataFolder)), out var save, out var reason), reason);
         Assert.Equal(SeriesStatus.Complete, save.seriesStatus![1]);
         Assert.Equal(SeriesStatus.Complete, save.seriesStatus[2]);

@@ -8,7 +8,6 @@ using Loopline.Series;
 using Loopline.Startup;
 using Loopline.State;
 using Loopline.Tests.Support;
-using Loopline.Tests.Window;
 
 namespace Loopline.Tests.Levels;
 

@@ -1,6 +1,6 @@
 using Loopline.Platform;
 using Loopline.Powerups;
-using Loopline.Tests.EngineLayer;
+using Loopline.Tests.Platform;
 
 namespace Loopline.Tests.Powerups;
 

@@ -109,7 +109,8 @@ public class SaveFileTests
 
         Assert.Equal(old, disk.ReadAllBytes(SavePath));
         Assert.Contains("save file could not be written (No space left on device); the last save on disk is kept", log.Lines);
-        Assert.Same(newer, file.Read());
+        // The newest record comes back (as a copy the reader may change), not the older one on the disk.
+        Assert.Equal(SaveFileCodec.Encode(newer), SaveFileCodec.Encode(file.Read()!));
         Assert.True(file.HasUnsavedRecord);
 
         Assert.True(file.Write(newer));

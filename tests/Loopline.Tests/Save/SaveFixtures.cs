@@ -60,7 +60,7 @@ internal static class SaveFixtures
     private static SaveRecord Build(int series, int levelsPerSeries, int seed, int circles = 40, int maxLevels = int.MaxValue)
     {
         var random = new Random(seed);
-        var writer = new SaveStateManager(new SaveFile("/nowhere", new SimulatedDisk(), new Platform.GameLog(echo: false), Platform.GameClock.System()));
+        var writer = new SaveStateManager(new SaveFile("/nowhere", new SimulatedDisk(), new Loopline.Platform.GameLog(echo: false), Loopline.Platform.GameClock.System()));
         var saved = 0;
         for (var s = 1; s <= series; s++)
         {

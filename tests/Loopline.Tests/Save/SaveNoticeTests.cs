@@ -21,12 +21,17 @@ public class SaveNoticeTests
         Assert.Null(Notice(h).Text);
         var file = SaveFile.For(h.Engine);
         Assert.True(file.Write(SaveFixtures.OneSeries()));
+        Assert.True(file.Flush());
         var onDisk = File.ReadAllBytes(SaveFile.PathIn(h.DataFolder));
 
         files.DiskFull = true;
         h.Settings.setInt(Keys.Coppers, 75);
-        Assert.False(file.Write(SaveFixtures.ManySeries()));
+        // Handed to the writer's thread: the failure is known only once it reports back.
+        file.Write(SaveFixtures.ManySeries());
+        Assert.False(file.Flush());
+        Assert.True(file.HasUnsavedRecord);
         h.Seconds(12f);
+        h.WaitForWrites();
 
         Assert.Equal("Your progress can't be saved right now: the disk is full", Notice(h).Text);
         Assert.Equal(onDisk, File.ReadAllBytes(SaveFile.PathIn(h.DataFolder)));
@@ -35,8 +40,10 @@ public class SaveNoticeTests
 
         files.DiskFull = false;
         h.Seconds(SaveFile.RetrySeconds + 1f);
+        h.WaitForWrites();
 
         Assert.Null(Notice(h).Text);
+        Assert.Contains("progress saved again", h.Log.Lines);
         Assert.False(file.HasUnsavedRecord);
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SaveFile.PathIn(h.DataFolder)), out var saved, out _));
         Assert.Equal(SaveFixtures.ManySeries().levelInstances.Count, saved.levelInstances.Count);
@@ -52,11 +59,13 @@ public class SaveNoticeTests
         SaveFile.For(h.Engine).NoteStartProblem("the disk is full");
         h.Boot();
         h.Seconds(3f);
+        h.WaitForWrites();
         Assert.Equal("Your progress can't be saved right now: the disk is full", Notice(h).Text);
 
         files.DiskFull = false;
         h.Settings.setInt(Keys.Coppers, 5);
         h.Seconds(2f);
+        h.WaitForWrites();
         Assert.Null(Notice(h).Text);
     }
 

@@ -1,6 +1,9 @@
+using System.Reflection;
+using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Presentation;
 using Loopline.Sound;
+using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Sound;
 
@@ -46,34 +49,30 @@ public sealed class ButtonSoundTests
         Assert.Equal(new[] { "buttonClick" }, rig.Effects);
     }
 
-    [Fact]
-    public void Every_object_of_the_screen_with_an_empty_sound_field_gets_the_screen_s_sound_object()
+    /// <summary>
+    /// Every component of a built screen that has a field for a sound object holds the screen's one sound object:
+    /// a builder that forgets to hand it to a new component leaves that component silent, and this finds it.
+    /// </summary>
+    [Theory]
+    [InlineData(ScreenNames.MainMenu)]
+    [InlineData(ScreenNames.SeriesList)]
+    [InlineData(ScreenNames.Store)]
+    [InlineData(ScreenNames.Settings)]
+    [InlineData(ScreenNames.Game)]
+    public void Every_component_of_a_screen_with_a_sound_field_holds_the_screen_s_sound_object(string screen)
     {
-        using var rig = new MusicRig();
-        var own = new SoundEffects();
-        Listener? inA = null, inB = null;
-        rig.Engine.Screens.Register("Wired", (e, _) =>
-        {
-            inA = e.CreateObject("Listener").Add(new Listener { soundEffects = own });
-            e.CreateObject("SoundEffects").Add(new SoundEffects { gameMusic = e.Audio });
-        });
-        rig.Engine.Screens.Register("Other", (e, _) => inB = e.CreateObject("Listener").Add(new Listener()));
-        rig.Engine.Start("Wired");
-        rig.Engine.Screens.Open("Other", additive: true);
-        rig.Step(2);
+        using var h = new GameHarness();
+        h.Boot(screen);
+        h.Step();
 
-        var sound = rig.Engine.Objects.Objects.Single(o => o.Exists && o.Name == "SoundEffects").Require<SoundEffects>();
-        Assert.Same(sound, inA!.audioPlayer);
-        Assert.Same(own, inA.soundEffects);
-        Assert.Null(inB!.audioPlayer);
-    }
-
-    private sealed class Listener : Component
-    {
-        // Set by the screen's sound object through reflection.
-#pragma warning disable CS0649
-        public SoundEffects? audioPlayer;
-#pragma warning restore CS0649
-        public SoundEffects? soundEffects;
+        var components = h.Engine.Objects.Components.ToList();
+        var sound = Assert.Single(components.OfType<SoundEffects>());
+        var fields = components
+            .SelectMany(c => c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public)
+                .Where(f => f.FieldType == typeof(SoundEffects))
+                .Select(f => (Owner: c.GetType().Name + "." + f.Name, Value: f.GetValue(c))))
+            .ToList();
+        Assert.NotEmpty(fields);
+        Assert.All(fields, f => Assert.True(ReferenceEquals(sound, f.Value), $"{f.Owner} has no sound object"));
     }
 }

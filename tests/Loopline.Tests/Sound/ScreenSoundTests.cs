@@ -7,7 +7,6 @@ using Loopline.Series;
 using Loopline.Sound;
 using Loopline.Startup;
 using Loopline.State;
-using Loopline.Tests.Navigation;
 using Loopline.Tests.Support;
 
 namespace Loopline.Tests.Sound;

@@ -3,7 +3,6 @@ using Loopline.Platform.UI;
 using Loopline.Screens;
 using Loopline.Startup;
 using Loopline.State;
-using Loopline.Tests.Navigation;
 using Loopline.Tests.Support;
 using Xunit;
 using StoreLogic = Loopline.Store.Store;

@@ -59,6 +59,12 @@ public sealed class GameHarness : IDisposable
             Engine.RunFrame();
     }
 
+    /// <summary>
+    /// Waits for the file writer to finish what the game handed it and applies its outcomes, as the end of a
+    /// frame would once the disk is done: the files are then as the game left them.
+    /// </summary>
+    public void WaitForWrites() => Assert.True(Engine.Writes.Flush(TimeSpan.FromSeconds(30)), "the file writer did not finish");
+
     /// <summary>Steps frames for a number of seconds of game time.</summary>
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / HeadlessBackend.Step));
 
@@ -139,6 +145,8 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        // What the game handed the file writer lands before the folder goes (or the next harness reads it).
+        Engine.Writes.Flush(TimeSpan.FromSeconds(30));
         ownFolder?.Dispose();
     }
 }

@@ -125,7 +125,7 @@ public class TutorialFlowTests
         // "On to series 2" starts series 2 itself, not the series map.
         var before = p.H.Engine.Screens.Active;
         p.H.Seconds(1f);
-        p.H.Tap(Loopline.Tests.Navigation.ScreenProbe.CenterOf(p.Series.tutorialCompletePanel!.FindChild("Card")!.FindChild("GoButton")!));
+        p.H.Tap(ScreenProbe.CenterOf(p.Series.tutorialCompletePanel!.FindChild("Card")!.FindChild("GoButton")!));
         Assert.True(p.WaitFor(() => p.H.Engine.Screens.Active != before), "a new screen opens");
         Assert.Equal(["Game"], p.H.Engine.Screens.OpenNames);
         Assert.Equal(2, p.Settings.getInt(Keys.CurrentSeriesID));

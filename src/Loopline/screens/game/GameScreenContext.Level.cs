@@ -62,6 +62,11 @@ public sealed partial class GameScreenContext
     /// <summary>The game-over panel: an overlay with a card, hidden until a level is lost.</summary>
     public ScreenObject GameOverPopup { get; set; } = null!;
 
+    /// <summary>The game-over panel's card and its four lines of text, top to bottom.</summary>
+    public ScreenObject GameOverCard { get; set; } = null!;
+
+    public IReadOnlyList<Text> GameOverTexts { get; set; } = Array.Empty<Text>();
+
     /// <summary>The empty place at the top of the game-over card where the mascot goes.</summary>
     public ScreenObject GameOverMascotSlot { get; set; } = null!;
 

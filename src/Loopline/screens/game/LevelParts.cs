@@ -66,7 +66,7 @@ internal static class LevelParts
         spawner.gameCam = ctx.Engine.Camera;
         spawner.saveStateManager = ctx.SaveStateManagerObject;
         spawner.loadStateManager = ctx.LoadStateManagerObject;
-        var texts = ctx.GameOverPopup.FindChild("Card")!.Children.Where(c => c.Name.StartsWith("GameOverText", StringComparison.Ordinal)).Select(c => c.Get<Text>()).ToArray();
+        var texts = ctx.GameOverTexts;
         (spawner.gameOverText1, spawner.gameOverText2, spawner.gameOverText3, spawner.gameOverText4) = (texts[0], texts[1], texts[2], texts[3]);
 
         spawner.powerupController = ctx.Powerups;
@@ -75,13 +75,26 @@ internal static class LevelParts
         spawner.tutorialControllerObject = ctx.Tutorial;
         spawner.uiScript = ctx.UiScript;
 
+        spawner.meters = ctx.ColorTrackers;
+        spawner.ropeMeter = ctx.RopeMeter;
+        spawner.wireCircle = circle =>
+        {
+            circle.dl = ctx.DrawLine;
+            circle.ls = spawner;
+            circle.powerupsScript = ctx.Powerups;
+            circle.meters = ctx.ColorTrackers;
+        };
+
         var rope = ctx.DrawLine;
+        rope.meters = ctx.ColorTrackers;
+        ctx.TopBanner.Require<BannerCollision>().dl = rope;
+        ctx.BottomBanner.Require<BannerCollision>().dl = rope;
         rope.UIController = ctx.UiController;
         rope.tutorialControllerObject = ctx.Tutorial;
         rope.levelSpawnerObject = ctx.LevelSpawnerObject;
         rope.circleHolder = ctx.CircleHolder;
         rope.linePS = ctx.Line.Get<Particles>();
-        rope.ropeCollider = RopeStartZone.Make;
+        rope.ropeCollider = RopeStartZone.For(rope);
         rope.spoiledNote = ctx.SpoiledNote;
 
         // The car ends the level first; the panels add the drive that follows a win, and the game-over panel's
@@ -265,11 +278,15 @@ internal static class LevelParts
         ctx.GameOverMascotSlot.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, 10), new Vector2(300, 300));
 
         float[] lineY = { -210, -278, -372, -440 };
+        var texts = new Text[lineY.Length];
         for (var i = 0; i < lineY.Length; i++)
         {
             var text = Ui(engine, $"GameOverText{i + 1}", card, new Text { Size = 50, Color = Palette.Ink });
             text.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, lineY[i]), new Vector2(800, 66));
+            texts[i] = text.Get<Text>()!;
         }
+        ctx.GameOverCard = card;
+        ctx.GameOverTexts = texts;
 
         ctx.LoanButton = PillButton(engine, card, "LoanButton", ButtonPictures.Secondary, "Take a loan", 300);
         ctx.ContinueButton = PillButton(engine, card, "ContinueButton", ButtonPictures.Primary, "Try again", 130);

@@ -229,8 +229,8 @@ internal static class PanelParts
             again.AnchoredPosition = new Vector2(0, 36);
             again.SizeDelta = size;
         }
-        if (ctx.GameOverPopup.FindChild("Card") is { } card)
-            ctx.GameOverPopup.Add(new LosePanelFit { card = card, loanButton = ctx.LoanButton, fullHeight = card.Rect!.SizeDelta.Y, loanRow = size.Y + 14 });
+        var card = ctx.GameOverCard;
+        ctx.GameOverPopup.Add(new LosePanelFit { card = card, loanButton = ctx.LoanButton, fullHeight = card.Rect!.SizeDelta.Y, loanRow = size.Y + 14 });
         ctx.ContinueButton.Get<Button>()!.IsDefault = true;
     }
 

@@ -146,13 +146,10 @@ internal static class PowerupParts
     {
         if (ctx.Powerups is not { } p)
             return;
-        var engine = ctx.Engine;
-        p.ls = engine.FindWithTag(LevelSpawner.Tag)?.Get<LevelSpawner>();
-        p.dl = engine.FindWithTag(DrawLine.Tag)?.Get<DrawLine>();
-        foreach (var obj in engine.FindAllWithTag(ColorUITracker.Tag))
+        p.ls = ctx.LevelSpawner;
+        p.dl = ctx.DrawLine;
+        foreach (var tracker in ctx.ColorTrackers)
         {
-            if (obj.Get<ColorUITracker>() is not { } tracker)
-                continue;
             switch (tracker.color)
             {
                 case ColorId.Black: p.blackTracker ??= tracker; break;

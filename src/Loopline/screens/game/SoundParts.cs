@@ -5,8 +5,9 @@ using Loopline.Sound;
 namespace Loopline.Screens.Game;
 
 /// <summary>
-/// The level screen's sound: the sound object (every object with a sound field gets it), and the panel
-/// moments that have a sound or bring the music back.
+/// The level screen's sound: the sound object, handed to the rope, the level, the power-up bar, the panels,
+/// the end of a series, the tutorial and the navigation, and the panel moments that have a sound or bring the
+/// music back.
 /// </summary>
 internal static class SoundParts
 {
@@ -18,6 +19,10 @@ internal static class SoundParts
     public static void Wire(GameScreenContext ctx)
     {
         var sound = ctx.Sound;
+        ctx.DrawLine.audioPlayer = sound;
+        ctx.LevelSpawner.audioPlayer = sound;
+        if (ctx.Powerups is { } powerups)
+            powerups.audioPlayer = sound;
         // The car answers with its own sound: the drive, or the game-over panel's.
         sound.Quiet(ctx.SubmitButton?.Get<Button>());
         // A lost level: the music stops (the level end does that) and the sad horn plays; the music comes

@@ -13,7 +13,7 @@ internal static class ToolParts
 
     public static void Wire(GameScreenContext ctx)
     {
-        ctx.SceneController!.audioPlayer ??= ctx.Sound;
+        ctx.SceneController!.audioPlayer = ctx.Sound;
         ctx.SeriesController.sceneController ??= ctx.SceneController;
         // Escape leaves for the series map, but never before a win is counted, and off the end-of-series screen
         // only as its own series-map control does: with the rest of the rope's coins paid.

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+using Loopline.Sound;
+using Loopline.State;
+using PowerupBar = Loopline.Powerups.Powerups;
+
+namespace Loopline.Presentation;
+
+/// <summary>
+/// The car's drives after a won level: off the screen, under a bank of clouds and back for the next level, or
+/// off and under the clouds for the end of a series. A drive is one timed sequence on the panels' component;
+/// stopping the drive stops that sequence, so nothing of it runs afterwards. From the winning tap to the end of
+/// the drive the car and the loan control take no press and nobody draws.
+/// </summary>
+public sealed class CarDrive
+{
+    private static readonly string[] LearnedFlags =
+        { Keys.HasLearnedColorPowerUps, Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans };
+
+    private readonly Component host;
+    private readonly DrawingBlockers blockers;
+    private readonly Dictionary<Button, Rgba> disabledTints = new();
+    private PowerupBar? powerups;
+    private Sequence? sequence;
+    private bool driving;
+    private bool toEnd;
+
+    public CarDrive(Component host, DrawingBlockers blockers)
+    {
+        this.host = host;
+        this.blockers = blockers;
+    }
+
+    /// <summary>The car's place on the power-up bar; the drive moves it by its anchored position.</summary>
+    public RectTransform? submitButton;
+    public Vector2 submitButtonStartingLocation;
+    public Image? car;
+
+    /// <summary>The car's pictures: the first stands still, the others play as it sets off.</summary>
+    public List<Picture> carImages = new();
+    public ScreenObject? cloudCanvas;
+    public List<ScreenObject> clouds = new();
+    public RectTransform? canvasTransform;
+    public ScreenObject? colorPowerupPanel;
+
+    /// <summary>The bar's controls, hidden as the car sets off and shown again (those learned) when it is back.</summary>
+    public List<ScreenObject> buttonsToHide = new();
+    public SoundEffects? audioPlayer;
+
+    /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
+    public Button? loanControl;
+    public float totalTransitionTime = 1.5f;
+    public float currentTransitionTime;
+    public float normalizedTime;
+
+    /// <summary>A drive (to the next level or to the end of the series) is under way.</summary>
+    public bool Running => driving;
+
+    /// <summary>The drive under way goes to the end of the series.</summary>
+    public bool ToEnd => driving && toEnd;
+
+    private Engine Engine => host.Engine;
+
+    /// <summary>The car's place before any drive, and the bar whose buttons it deselects and shakes.</summary>
+    public void Awake()
+    {
+        powerups = host.Object.Get<PowerupBar>();
+        if (submitButton is not null)
+            submitButtonStartingLocation = submitButton.AnchoredPosition;
+    }
+
+    /// <summary>Starts the drive to the next level, or to the end of the series, as one sequence.</summary>
+    public void Start(bool toEndOfSeries)
+    {
+        sequence?.Stop();
+        sequence = toEndOfSeries
+            ? host.StartSequence(ToEndOfSeries(), "transitionToEndOfSeries")
+            : host.StartSequence(ToNextLevel(), "transitionToNextLevel");
+    }
+
+    /// <summary>Stops the drive under way where it is, and gives the palette back.</summary>
+    public void Cancel()
+    {
+        if (!driving)
+            return;
+        sequence?.Stop();
+        sequence = null;
+        End();
+        colorPowerupPanel?.SetActive(true);
+    }
+
+    /// <summary>A new series: the car is back at its place and still, the clouds gone, the timers at zero.</summary>
+    public void Reset()
+    {
+        Cancel();
+        HideClouds();
+        if (submitButton is not null)
+            submitButton.AnchoredPosition = submitButtonStartingLocation;
+        if (car is not null && carImages.Count > 0)
+            car.Picture = carImages[0];
+        ResetTimerValues();
+    }
+
+    public void ResetTimerValues()
+    {
+        currentTransitionTime = 0f;
+        normalizedTime = 0f;
+    }
+
+    public bool CloudsShown => cloudCanvas is { ActiveSelf: true } || clouds.Exists(c => c.ActiveSelf);
+
+    public void HideClouds()
+    {
+        foreach (var cloud in clouds)
+            cloud.SetActive(false);
+        cloudCanvas?.SetActive(false);
+    }
+
+    /// <summary>The clouds go, the canvas they sit on stays as it is.</summary>
+    public void HideEachCloud()
+    {
+        foreach (var cloud in clouds)
+            cloud.SetActive(false);
+    }
+
+    public IEnumerator<Wait> ToNextLevel()
+    {
+        Begin(toEndOfSeries: false);
+        var t = totalTransitionTime;
+        audioPlayer?.PlayCarDriveSound();
+        colorPowerupPanel?.SetActive(false);
+        foreach (var control in buttonsToHide)
+        {
+            control.SetActive(false);
+            yield return Wait.Seconds(0.1f);
+        }
+        for (var i = 1; i < carImages.Count; i++)
+        {
+            if (car is not null)
+                car.Picture = carImages[i];
+            yield return Wait.Seconds(0.2f);
+        }
+        var start = CarPosition;
+        yield return Wait.For(DriveOff(start, new Vector2(3f * CarWidth, start.Y), t));
+        if (car is not null && carImages.Count > 0)
+            car.Picture = carImages[0];
+        powerups?.DeselectPowerUpButton();
+        var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
+        CarPosition = mid;
+        cloudCanvas?.SetActive(true);
+        yield return Wait.For(ShowClouds());
+        yield return Wait.Seconds(0.4f);
+        for (var i = clouds.Count - 1; i >= 0; i--)
+        {
+            clouds[i].SetActive(false);
+            yield return Wait.Seconds(0.1f);
+        }
+        cloudCanvas?.SetActive(false);
+        while (currentTransitionTime >= t / 5f && currentTransitionTime < t)
+        {
+            Tick(t);
+            CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
+            yield return Wait.NextFrame;
+        }
+        CarPosition = start;
+        ResetTimerValues();
+        ShowLearnedControls();
+        powerups?.ResetPowerupsDisplay();
+        colorPowerupPanel?.SetActive(true);
+        End();
+    }
+
+    public IEnumerator<Wait> ToEndOfSeries()
+    {
+        Begin(toEndOfSeries: true);
+        var t = totalTransitionTime;
+        audioPlayer?.StopGameMusic();
+        audioPlayer?.PlayCarDriveSound();
+        colorPowerupPanel?.SetActive(false);
+        var start = CarPosition;
+        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
+        powerups?.DeselectPowerUpButton();
+        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
+        colorPowerupPanel?.SetActive(true);
+        cloudCanvas?.SetActive(true);
+        yield return Wait.For(ShowClouds());
+        End();
+    }
+
+    /// <summary>The car drives off towards a point, once per frame while the drive is in its first fifth; the first move comes at once.</summary>
+    private IEnumerator<Wait> DriveOff(Vector2 start, Vector2 off, float t)
+    {
+        while (normalizedTime < 0.2f)
+        {
+            Tick(t);
+            CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The clouds come over the screen one by one, a tenth of a second apart.</summary>
+    private IEnumerator<Wait> ShowClouds()
+    {
+        foreach (var cloud in clouds)
+        {
+            cloud.SetActive(true);
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    private void Begin(bool toEndOfSeries)
+    {
+        driving = true;
+        toEnd = toEndOfSeries;
+        // From the winning tap to the end of the drive the car and the loan control take no press.
+        SetPressable(false);
+        blockers.HoldOff(Engine.Settings);
+    }
+
+    private void End()
+    {
+        driving = false;
+        sequence = null;
+        SetPressable(true);
+        blockers.Refresh(Engine.Settings);
+    }
+
+    /// <summary>
+    /// The car and the loan control ignore the finger without looking disabled, so the drive stays a drive and
+    /// not a greyed-out car.
+    /// </summary>
+    private void SetPressable(bool pressable)
+    {
+        foreach (var button in new[] { submitButton?.Owner.Get<Button>(), loanControl })
+        {
+            if (button is null)
+                continue;
+            if (!pressable)
+            {
+                if (!button.Interactable)
+                    continue;
+                disabledTints[button] = button.DisabledTint;
+                button.DisabledTint = Rgba.White;
+                button.Interactable = false;
+            }
+            else if (disabledTints.Remove(button, out var tint))
+            {
+                button.DisabledTint = tint;
+                button.Interactable = true;
+            }
+        }
+    }
+
+    private void ShowLearnedControls()
+    {
+        for (var i = 0; i < buttonsToHide.Count; i++)
+        {
+            if (i >= LearnedFlags.Length)
+            {
+                Engine.Log.Write("Button does not exist");
+                continue;
+            }
+            if (Engine.Settings.getInt(LearnedFlags[i]) != 0)
+                continue;
+            var control = buttonsToHide[i];
+            control.SetActive(true);
+            if (powerups is not null && control.Get<Button>() is { } button)
+                powerups.StartSequence(nameof(PowerupBar.ShakePowerup), button);
+        }
+    }
+
+    private void Tick(float t)
+    {
+        currentTransitionTime += Engine.Time.Delta;
+        normalizedTime = t > 0f ? currentTransitionTime / t : 1f;
+    }
+
+    private Vector2 CarPosition
+    {
+        get => submitButton?.AnchoredPosition ?? Vector2.Zero;
+        set
+        {
+            if (submitButton is not null)
+                submitButton.AnchoredPosition = value;
+        }
+    }
+
+    private float CarWidth => submitButton?.Size.X ?? 0f;
+
+    private float CanvasWidth => canvasTransform?.Size.X ?? 0f;
+
+    private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+using Loopline.State;
+
+namespace Loopline.Presentation;
+
+/// <summary>
+/// The panel that opens a series: its number as a title and one of Mr. Gusto's slogans, drawn anew each time it
+/// opens. While it shows, nobody draws under it.
+/// </summary>
+public sealed class SeriesIntroPanel
+{
+    public static readonly IReadOnlyList<string> DefaultSlogans = new[]
+    {
+        "Want to earn some cabbage?",
+        "You're the bee's knees!",
+        "Need a large or 20?",
+        "I'm on the level, see? No loan shark here!",
+        "Do you know your onions?",
+        "Show the high pillows who's boss!",
+    };
+
+    public ScreenObject? startSeriesPanel;
+    public Text? seriesIntro;
+    public Text? seriesSlogan;
+    public List<string> seriesSlogans = new(DefaultSlogans);
+
+    /// <summary>"Series N" and a slogan picked with the game's random numbers.</summary>
+    public void WriteTitle(Engine engine)
+    {
+        if (seriesIntro is not null)
+            seriesIntro.Value = "Series " + engine.Settings.getInt(Keys.CurrentSeriesID).ToString(CultureInfo.InvariantCulture);
+        if (seriesSlogan is not null && seriesSlogans.Count > 0)
+            seriesSlogan.Value = seriesSlogans[engine.Random.Range(0, seriesSlogans.Count)];
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Loopline.Platform;
+using Loopline.Platform.UI;
+
+namespace Loopline.Tests.Platform;
+
+/// <summary>
+/// Texts are wrapped once and drawn from what was kept, so the kept lines must follow every change of the text,
+/// its look or its rectangle; an unchanged text draws the same lines again.
+/// </summary>
+public sealed class TextLayoutTests
+{
+    // The canvas measures each character as half the size wide: at size 10, five units a character.
+    private static readonly Rect Wide = new(0, 0, 1000, 400);
+    private static readonly Rect Narrow = new(0, 0, 60, 400);
+
+    [Fact]
+    public void Every_change_that_moves_the_line_breaks_is_drawn()
+    {
+        var canvas = new LineCanvas();
+        var layout = new TextLayout();
+        var text = new Text { Value = "one two three", Size = 10, ShrinkToFit = false };
+
+        Assert.Equal(["one two three"], canvas.Draw(layout, text, Wide));
+        Assert.Equal(["one two three"], canvas.Draw(layout, text, Wide));
+        Assert.Equal(["one two", "three"], canvas.Draw(layout, text, Narrow));
+
+        text.Value = "four five six seven";
+        Assert.Equal(["four five", "six seven"], canvas.Draw(layout, text, Narrow));
+
+        text.Value = "four\nfive six seven";
+        Assert.Equal(["four", "five six", "seven"], canvas.Draw(layout, text, Narrow));
+
+        text.Wrap = false;
+        Assert.Equal(["four", "five six seven"], canvas.Draw(layout, text, Narrow));
+
+        text.Wrap = true;
+        text.Size = 5;
+        Assert.Equal(["four", "five six seven"], canvas.Draw(layout, text, Narrow));
+    }
+
+    [Fact]
+    public void A_text_too_big_for_its_box_shrinks_and_grows_back_when_the_box_does()
+    {
+        var canvas = new LineCanvas();
+        var layout = new TextLayout();
+        var text = new Text { Value = "abcdefghij", Size = 20 };
+
+        canvas.Draw(layout, text, new Rect(0, 0, 60, 400));
+        var shrunk = canvas.LastSize;
+        canvas.Draw(layout, text, Wide);
+
+        Assert.InRange(shrunk, 10f, 12.5f);
+        Assert.Equal(20f, canvas.LastSize);
+    }
+
+    /// <summary>Records the lines of the last text drawn and their size.</summary>
+    private sealed class LineCanvas : ICanvas
+    {
+        private readonly List<string> lines = new();
+
+        public float LastSize { get; private set; }
+
+        public string[] Draw(TextLayout layout, Text text, Rect rect)
+        {
+            lines.Clear();
+            layout.Draw(this, text, rect, 1f);
+            return lines.ToArray();
+        }
+
+        public void Text(string text, Vector2 position, float size, Rgba color, TextAlign align = TextAlign.Center)
+        {
+            lines.Add(text);
+            LastSize = size;
+        }
+
+        public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+        public void Circle(Vector2 center, float radius, Rgba color) { }
+        public void Ring(Vector2 center, float innerRadius, float outerRadius, Rgba color) { }
+        public void Sector(Vector2 center, float radius, float startDegrees, float endDegrees, Rgba color) { }
+        public void Ellipse(Vector2 center, float radiusX, float radiusY, Rgba color) { }
+        public void Rectangle(Rect rect, Rgba color) { }
+        public void RoundedRectangle(Rect rect, float cornerRadius, Rgba color) { }
+        public void RoundedRectangleOutline(Rect rect, float cornerRadius, float thickness, Rgba color) { }
+        public void Line(Vector2 from, Vector2 to, float thickness, Rgba color) { }
+        public void Polyline(ReadOnlySpan<Vector2> points, float thickness, Rgba color) { }
+        public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) { }
+        public void Polygon(ReadOnlySpan<Vector2> points, Rgba color) { }
+        public void Picture(Picture picture, Rect destination, Rgba tint, float rotationDegrees = 0, bool flipVertically = false) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+}
