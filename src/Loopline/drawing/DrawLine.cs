@@ -102,7 +102,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
             // Lifted and put down again within one frame: the old drawing ends before the new one starts.
             if (touch.WentUp && touch.IsDown)
                 Release();
-            if (Settings.getInt(Keys.DrawingOn) == 1 && levelLocked?.Invoke() != true)
+            if (Settings.DrawingAllowed && levelLocked?.Invoke() != true)
                 StartDrawing(position);
         }
         else if (touch.WentUp)

@@ -21,12 +21,12 @@ public sealed class LevelEnd
     /// <summary>The car was tapped: win, show the game-over panel, or (car switched off) nothing at all.</summary>
     public void CarTapped()
     {
-        if (level.LockedAfterWin || Settings.getInt(Keys.SubmitOff) != 1)
+        if (level.LockedAfterWin || !Settings.CarOn)
             return;
         level.RaiseCarTapped(level.thisLevel.isComplete());
         if (level.thisLevel.isComplete())
             Win();
-        else if (Settings.getInt(Keys.TutorialComplete) != 1)
+        else if (!Settings.TutorialStillToPlay)
             ShowGameOver(level.loanAvailable?.Invoke() ?? false);
         level.RaiseCarHandled();
     }

@@ -8,7 +8,7 @@ namespace Loopline.Tutorial;
 
 /// <summary>
 /// What Mr. Gusto's tutorial does when the rope or the car does something. The level screen's builder hands
-/// these to the rope's and the level's events; outside the tutorial ("TutorialComplete" is not 1) they do nothing.
+/// these to the rope's and the level's events; outside the tutorial they do nothing.
 /// </summary>
 public sealed class TutorialCues
 {
@@ -27,16 +27,16 @@ public sealed class TutorialCues
 
     private SettingsStore Settings => tutorial.Engine.Settings;
 
-    private bool InTutorial => Settings.getInt(Keys.TutorialComplete) == 1;
+    private bool InTutorial => Settings.TutorialStillToPlay;
 
     /// <summary>A new rope: after a drawing step the player has drawn, the tutorial moves on; otherwise the step is shown again.</summary>
     public void RopeStarted()
     {
         if (!InTutorial)
             return;
-        if (Settings.getInt(Keys.PlayerHasDrawnThisStep) != 0)
+        if (Settings.TutorialWaitsForPress)
         {
-            Settings.setInt(Keys.PlayerHasDrawnThisStep, 0);
+            Settings.TutorialWaitsForPress = false;
             tutorial.handleStepThrough();
         }
         else
@@ -62,8 +62,7 @@ public sealed class TutorialCues
     /// </summary>
     public void RopeLetGo(RopeSpoil spoiledBy)
     {
-        if (InTutorial && Settings.getInt(Keys.DrawingOn) == 1
-            && Settings.getInt(Keys.PlayerHasDrawnThisStep) == 0 && !rope.drawingComplete)
+        if (InTutorial && Settings.DrawingAllowed && !Settings.TutorialWaitsForPress && !rope.drawingComplete)
             tutorial.handleStepBack(spoiledBy);
     }
 
