@@ -228,7 +228,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         var s = Settings.getInt(Keys.CurrentSeriesID);
         var levelId = Settings.getInt(Keys.CurrentLevelID);
-        if (LessonSchedule.DueWhenLevelIsBuilt(s, levelId, Settings.HasLearned) is { } lesson)
+        if (LessonSchedule.DueWhenLevelIsBuilt(s, levelId, Settings) is { } lesson)
             Settings.MakeDue(lesson);
         if (LEVELS_COMPLETED < 0 || LEVELS_COMPLETED >= CIRCLES_REQUIREMENTS_BY_LEVEL.Count)
         {

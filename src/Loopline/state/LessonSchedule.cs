@@ -1,3 +1,5 @@
+using Loopline.Platform;
+
 namespace Loopline.State;
 
 /// <summary>
@@ -24,7 +26,7 @@ public static class LessonSchedule
         tutorialStillToPlay && seriesToLaunch == 1;
 
     /// <summary>The cat paw on the third level of series 2 and the bee on the third of series 4, as the level is built.</summary>
-    public static Lesson? DueWhenLevelIsBuilt(int series, int levelIndex, Func<Lesson, bool> hasLearned)
+    public static Lesson? DueWhenLevelIsBuilt(int series, int levelIndex, SettingsStore settings)
     {
         Lesson? lesson = (series, levelIndex) switch
         {
@@ -32,7 +34,7 @@ public static class LessonSchedule
             (4, 2) => Lesson.Shuffle,
             _ => null,
         };
-        return lesson is { } l && !hasLearned(l) ? l : null;
+        return lesson is { } l && !settings.HasLearned(l) ? l : null;
     }
 
     /// <summary>The palette when the start panel of series 3 closes on its first level (due <see cref="PaletteDelay"/> later).</summary>
@@ -47,13 +49,17 @@ public static class LessonSchedule
     /// The lesson to start now: none during the tutorial (it could never take a tap) or while one runs (they share
     /// Mr. Gusto's panel); else the first due and not yet learned, in the order cat paw, bee, loans, palette.
     /// </summary>
-    public static Lesson? ToStart(bool tutorialFinished, bool lessonRunning, Func<Lesson, bool> isDue, Func<Lesson, bool> hasLearned)
+    public static Lesson? ToStart(SettingsStore settings, bool lessonRunning)
     {
-        if (!tutorialFinished || lessonRunning)
+        if (!settings.TutorialFinished || lessonRunning)
             return null;
-        foreach (var lesson in LessonKeys.All)
-            if (isDue(lesson) && !hasLearned(lesson))
+        // Asked every frame: a plain loop over the four, so nothing is allocated.
+        for (var i = 0; i < LessonKeys.All.Count; i++)
+        {
+            var lesson = LessonKeys.All[i];
+            if (settings.IsDue(lesson) && !settings.HasLearned(lesson))
                 return lesson;
+        }
         return null;
     }
 }

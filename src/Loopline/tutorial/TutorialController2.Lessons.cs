@@ -24,7 +24,7 @@ public sealed partial class TutorialController2
     /// </summary>
     private void StartDueLesson()
     {
-        switch (LessonSchedule.ToStart(Settings.TutorialFinished, LessonRunning, Settings.IsDue, Settings.HasLearned))
+        switch (LessonSchedule.ToStart(Settings, LessonRunning))
         {
             case Lesson.CatPaw: teachShrinkPowerUp(); break;
             case Lesson.Shuffle: teachShufflePowerUp(); break;

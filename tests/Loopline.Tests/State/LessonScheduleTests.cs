@@ -1,3 +1,4 @@
+using Loopline.Platform;
 using Loopline.State;
 
 namespace Loopline.Tests.State;
@@ -15,7 +16,8 @@ public sealed class LessonScheduleTests
     [InlineData(1, 2, false, null)]
     public void The_cat_paw_and_the_bee_are_due_on_the_third_level_of_series_2_and_4_until_learned(int series, int level, bool learned, Lesson? due)
     {
-        Assert.Equal(due, LessonSchedule.DueWhenLevelIsBuilt(series, level, _ => learned));
+        var s = Flags(due: "", learned: learned ? "paw bee loans palette" : "");
+        Assert.Equal(due, LessonSchedule.DueWhenLevelIsBuilt(series, level, s));
     }
 
     [Theory]
@@ -49,15 +51,18 @@ public sealed class LessonScheduleTests
     [InlineData("paw", "paw", null)]
     public void A_due_lesson_starts_in_its_turn_unless_already_learned(string due, string learned, Lesson? starts)
     {
-        Assert.Equal(starts, LessonSchedule.ToStart(true, false, l => Has(due, l), l => Has(learned, l)));
+        Assert.Equal(starts, LessonSchedule.ToStart(Flags(due, learned), lessonRunning: false));
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void No_lesson_starts_during_the_tutorial_or_while_another_runs(bool tutorialFinished, bool lessonRunning)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    public void No_lesson_starts_during_the_tutorial_or_while_another_runs(int tutorialComplete, bool lessonRunning)
     {
-        Assert.Null(LessonSchedule.ToStart(tutorialFinished, lessonRunning, _ => true, _ => false));
+        var s = Flags(due: "paw bee loans palette", learned: "");
+        s.setInt(Keys.TutorialComplete, tutorialComplete);
+        Assert.Null(LessonSchedule.ToStart(s, lessonRunning));
     }
 
     [Theory]
@@ -69,6 +74,19 @@ public sealed class LessonScheduleTests
         Assert.Equal(restarts, LessonSchedule.TutorialRestartsSeries(stillToPlay, series));
         Assert.True(LessonSchedule.TutorialAtFirstStart(aSeriesIsFinished: false));
         Assert.False(LessonSchedule.TutorialAtFirstStart(aSeriesIsFinished: true));
+    }
+
+    /// <summary>A store with the tutorial over and the named lessons due or learned (the others neither).</summary>
+    private static SettingsStore Flags(string due, string learned)
+    {
+        var s = new SettingsStore(null, new GameLog(echo: false));
+        s.setInt(Keys.TutorialComplete, 0);
+        foreach (var lesson in LessonKeys.All)
+        {
+            s.setInt(LessonKeys.Due(lesson), Has(due, lesson) ? 0 : 1);
+            s.setInt(LessonKeys.Learned(lesson), Has(learned, lesson) ? 0 : 1);
+        }
+        return s;
     }
 
     private static bool Has(string names, Lesson lesson) =>
