@@ -1,14 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Loopline.Platform;
 
 /// <summary>
 /// A behaviour attached to one screen object. Game classes are sealed classes that derive from this and
 /// opt in to the loop's calls through the small interfaces below; they never derive from one another.
-/// Their methods and public fields are kept whole in the native build: sequences are started by method name
-/// and sound objects are handed to public fields.
 /// </summary>
-[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class Component
 {
     private ScreenObject? owner;
@@ -35,15 +30,12 @@ public abstract class Component
     protected GameRandom Random => Engine.Random;
     protected GameTime Time => Engine.Time;
 
-    /// <summary>Starts a timed sequence on this component: it runs at once up to its first wait.</summary>
-    public Sequence StartSequence(IEnumerator<Wait> routine, string? name = null) => Engine.Sequences.Start(this, routine, name);
-
     /// <summary>
-    /// Starts a timed sequence by the name of one of this component's methods returning
-    /// <c>IEnumerator&lt;Wait&gt;</c>; arguments are passed to it. Several components may each have a
-    /// sequence of the same name; the one on this component runs.
+    /// Starts a timed sequence on this component: it runs at once up to its first wait. The name, usually
+    /// the iterator method's own (<c>StartSequence(Slide(x), nameof(Slide))</c>), is what
+    /// <see cref="StopSequence(string)"/> and <see cref="IsSequenceRunning"/> look for on this component.
     /// </summary>
-    public Sequence StartSequence(string name, params object?[] args) => Engine.Sequences.StartByName(this, name, args);
+    public Sequence StartSequence(IEnumerator<Wait> routine, string? name = null) => Engine.Sequences.Start(this, routine, name);
 
     /// <summary>Stops every running sequence of this component started under that name.</summary>
     public void StopSequence(string name) => Engine.Sequences.StopByName(this, name);

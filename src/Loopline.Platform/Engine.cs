@@ -152,6 +152,8 @@ public sealed class Engine
         input.WantsHover = Touches.TapToHold || Touches.Latched;
         backend.ReadInput(input);
         InputSource?.Fill(this, input);
+        if (backend.InBackground != Audio.InBackground)
+            WindowInBackground(backend.InBackground);
         // 2) touches
         Touches.Dispatch(input);
         Focus.Update();
@@ -191,6 +193,13 @@ public sealed class Engine
         else
             Settings.EndOfFrame(Time.UnscaledDelta);
         FrameEnded?.Invoke();
+    }
+
+    private void WindowInBackground(bool away)
+    {
+        Audio.WindowInBackground(away);
+        if (Audio.MuteInBackground)
+            Log.Write(away ? "window in the background: sound fading out" : "window in front: sound fading in");
     }
 
     /// <summary>Makes a component's screen the home of objects created until the returned screen is restored.</summary>

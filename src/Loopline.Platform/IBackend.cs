@@ -20,6 +20,12 @@ public interface IBackend
     /// <summary>True in the frame the window lost focus (the settings are flushed then).</summary>
     bool FocusLost { get; }
 
+    /// <summary>
+    /// The window is in the background: it had the focus and lost it, or it is minimised. The engine fades the
+    /// sound out while it is, when the player asks for that.
+    /// </summary>
+    bool InBackground { get; }
+
     /// <summary>Draws one frame: the callback paints the logical screen on the canvas it is given.</summary>
     void Render(Engine engine, Action<ICanvas> paint);
 

@@ -18,6 +18,8 @@ public enum Key
     Down,
     Left,
     Right,
+    Home,
+    End,
     P,
     M,
 

@@ -46,10 +46,14 @@ public sealed class Renderer
     /// <summary>The texts of the last drawn frame that spill out of their rectangles (object name: text).</summary>
     public List<string> SpillingTexts { get; } = new();
 
+    /// <summary>Every text of the last drawn frame with where its lines were drawn, in drawing order.</summary>
+    public List<DrawnText> DrawnTexts { get; } = new(256);
+
     internal void Paint(ICanvas canvas)
     {
         var device = engine.Device;
         SpillingTexts.Clear();
+        DrawnTexts.Clear();
         canvas.Rectangle(new Rect(0, 0, device.Width, device.Height), Background);
         PaintWorld(canvas);
         // Painting never adds or removes canvases, so the sorted list can be walked as it is.
@@ -168,8 +172,11 @@ public sealed class Renderer
             if (components[i] is IDraws d && components[i].Enabled && components[i] is not Particles)
                 d.Draw(canvas);
         if (obj.Get<Text>() is { Enabled: true } text && text.Value.Length > 0 && text.Color.A > 0)
-            if (!layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale) && SpillingTexts.Count < 100)
+        {
+            if (!layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale, out var ink) && SpillingTexts.Count < 100)
                 SpillingTexts.Add(obj.Name + ": " + text.Value);
+            DrawnTexts.Add(new DrawnText(obj, ink));
+        }
         var clip = obj.Get<ScrollView>() is { Enabled: true };
         if (clip)
             canvas.PushClip(drawn);

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Loopline.Platform;
 
 /// <summary>
@@ -12,7 +10,6 @@ public sealed class SequenceRunner
     private readonly List<Sequence> running = new();
     private readonly List<Sequence> stepping = new();
     private readonly GameTime time;
-    private static readonly Dictionary<(Type, string), MethodInfo> methods = new();
 
     internal SequenceRunner(GameTime time) => this.time = time;
 
@@ -32,25 +29,6 @@ public sealed class SequenceRunner
         running.Add(s);
         Step(s);
         return s;
-    }
-
-    public Sequence StartByName(Component owner, string name, object?[] args)
-    {
-        var type = owner.GetType();
-        MethodInfo? method;
-        lock (methods)
-        {
-            if (!methods.TryGetValue((type, name), out method))
-            {
-                method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    ?? throw new ArgumentException($"{type.Name} has no sequence named {name}");
-                if (method.ReturnType != typeof(IEnumerator<Wait>))
-                    throw new ArgumentException($"{type.Name}.{name} is not a timed sequence");
-                methods[(type, name)] = method;
-            }
-        }
-        var routine = (IEnumerator<Wait>)method.Invoke(owner, args.Length == 0 ? null : args)!;
-        return Start(owner, routine, name);
     }
 
     public void StopByName(Component owner, string name)

@@ -10,8 +10,12 @@ namespace Loopline.Platform;
 /// </summary>
 internal sealed class TextLayout
 {
-    /// <summary>Draws the text; false when even at its smallest it spills out of its rectangle.</summary>
-    public bool Draw(ICanvas canvas, Text text, Rect rect, float scale)
+    /// <summary>
+    /// Draws the text; false when even at its smallest it spills out of its rectangle. <paramref name="ink"/> is
+    /// where its lines were drawn: as wide as the widest line, from the top of the first line's letters to the
+    /// bottom of the last one's.
+    /// </summary>
+    public bool Draw(ICanvas canvas, Text text, Rect rect, float scale, out Rect ink)
     {
         var fitted = text.Fitted ??= new FittedText();
         var startSize = text.Size * scale;
@@ -35,6 +39,16 @@ internal sealed class TextLayout
         };
         for (var i = 0; i < lines.Count; i++)
             canvas.Text(lines[i], new Vector2(x, top - lineHeight * (i + 0.5f)), size, text.Color, text.Align);
+        var widest = fitted.Widest;
+        var left = text.Align switch
+        {
+            TextAlign.Left => x,
+            TextAlign.Right => x - widest,
+            _ => x - widest / 2,
+        };
+        // The lines' own height, without the spacing added below the last one.
+        var inkHeight = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + size;
+        ink = new Rect(left, top - (lineHeight - size) / 2 - inkHeight, widest, inkHeight);
         return !fitted.Spills;
     }
 
@@ -51,6 +65,7 @@ internal sealed class TextLayout
             foreach (var l in lines)
                 widest = MathF.Max(widest, canvas.MeasureText(l, size).X);
             fitted.Spills = height > rect.Height + 0.5f || widest > rect.Width + 0.5f;
+            fitted.Widest = widest;
             if (!text.ShrinkToFit || size <= minSize || !fitted.Spills)
                 break;
             size = MathF.Max(minSize, size * 0.92f);
@@ -116,6 +131,9 @@ internal sealed class FittedText
     public List<string> Lines { get; } = new();
 
     public float Size { get; private set; }
+
+    /// <summary>Width of the widest line as fitted.</summary>
+    public float Widest { get; set; }
 
     /// <summary>The lines as fitted are taller or wider than the rectangle.</summary>
     public bool Spills { get; set; }

@@ -15,6 +15,7 @@ public sealed class AudioService
     private readonly List<PlayedSound> played = new();
     private float musicVolume = 1f;
     private SoundClip? setBeforeReady;
+    private bool muteInBackground = true;
 
     public AudioService(IAudioDevice device, Func<long> frame)
     {
@@ -29,6 +30,28 @@ public sealed class AudioService
 
     /// <summary>Master scale for music (a player setting), 0 to 1.</summary>
     public float MusicMasterVolume { get; set; } = 1f;
+
+    /// <summary>How long the sound takes to fade out when the window goes into the background, and back in.</summary>
+    public const float BackgroundFadeSeconds = 0.4f;
+
+    /// <summary>The music and effects fade out while the window is in the background (a player setting).</summary>
+    public bool MuteInBackground
+    {
+        get => muteInBackground;
+        set
+        {
+            if (muteInBackground == value)
+                return;
+            muteInBackground = value;
+            FadeForWindow();
+        }
+    }
+
+    /// <summary>The window is in the background now (as the engine last heard from the backend).</summary>
+    public bool InBackground { get; private set; }
+
+    /// <summary>Everything heard is fading or faded out because the window is in the background.</summary>
+    public bool SilencedInBackground => InBackground && muteInBackground;
 
     public IReadOnlyList<PlayedSound> Played => played;
 
@@ -105,6 +128,17 @@ public sealed class AudioService
 
     /// <summary>Re-applies the master volumes after a settings change.</summary>
     public void ApplyVolumes() => device.SetMusicVolume(musicVolume * Math.Clamp(MusicMasterVolume, 0f, 1f));
+
+    /// <summary>The engine passes on the window going into the background and coming back.</summary>
+    internal void WindowInBackground(bool away)
+    {
+        if (InBackground == away)
+            return;
+        InBackground = away;
+        FadeForWindow();
+    }
+
+    private void FadeForWindow() => device.FadeOutput(SilencedInBackground ? 0f : 1f, BackgroundFadeSeconds);
 
     internal void Update()
     {

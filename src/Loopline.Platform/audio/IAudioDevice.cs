@@ -13,6 +13,9 @@ public interface IAudioDevice
     void StopMusic();
     bool IsMusicPlaying { get; }
 
+    /// <summary>Glides everything heard to a level (0 silent, 1 in full) over that many seconds of sound.</summary>
+    void FadeOutput(float target, float seconds);
+
     /// <summary>Called once per frame to keep the music stream fed.</summary>
     void Update();
     void Close();

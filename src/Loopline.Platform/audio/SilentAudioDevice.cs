@@ -13,6 +13,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void PauseMusic() => playing = false;
     public void StopMusic() => playing = false;
     public bool IsMusicPlaying => playing;
+    public void FadeOutput(float target, float seconds) { }
     public void Update() { }
     public void Close() { }
 }

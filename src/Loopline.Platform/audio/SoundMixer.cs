@@ -23,6 +23,9 @@ public sealed class SoundMixer
     private float musicVolume = 1f;
     private float musicVolumeHeard;
     private bool musicPlaying;
+    private float outputGain = 1f;
+    private float outputTarget = 1f;
+    private float outputStep;
 
     public SoundMixer(int sampleRate = 44100) => SampleRate = sampleRate;
 
@@ -34,6 +37,38 @@ public sealed class SoundMixer
         {
             lock (gate)
                 return musicPlaying;
+        }
+    }
+
+    /// <summary>Where the whole output's fade stands now: 1 heard in full, 0 silent.</summary>
+    public float OutputGain
+    {
+        get
+        {
+            lock (gate)
+                return outputGain;
+        }
+    }
+
+    /// <summary>
+    /// Glides everything heard, music and effects alike, to a level over some seconds of sound. The glide is
+    /// worked out sample by sample as the device asks for sound, so it runs on while the game's frames are held.
+    /// Voices and music keep their places underneath, so a fade back in carries on where the sound would be.
+    /// </summary>
+    public void FadeOutput(float target, float seconds)
+    {
+        lock (gate)
+        {
+            outputTarget = Math.Clamp(float.IsNaN(target) ? 1f : target, 0f, 1f);
+            if (seconds > 0f && float.IsFinite(seconds))
+            {
+                outputStep = 1f / (seconds * SampleRate);
+            }
+            else
+            {
+                outputStep = 0f;
+                outputGain = outputTarget;
+            }
         }
     }
 
@@ -143,9 +178,30 @@ public sealed class SoundMixer
                     voice = default;
             }
             MixMusic(output);
+            ApplyOutputFade(output);
         }
         for (var i = 0; i < output.Length; i++)
             output[i] = Math.Clamp(output[i], -1f, 1f);
+    }
+
+    private void ApplyOutputFade(Span<float> output)
+    {
+        if (outputGain == outputTarget)
+        {
+            if (outputGain == 0f)
+                output.Clear();
+            else if (outputGain < 1f)
+                for (var i = 0; i < output.Length; i++)
+                    output[i] *= outputGain;
+            return;
+        }
+        for (var i = 0; i < output.Length; i++)
+        {
+            outputGain = outputGain < outputTarget
+                ? MathF.Min(outputTarget, outputGain + outputStep)
+                : MathF.Max(outputTarget, outputGain - outputStep);
+            output[i] *= outputGain;
+        }
     }
 
     private void MixMusic(Span<float> output)

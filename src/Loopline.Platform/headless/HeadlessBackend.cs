@@ -12,20 +12,44 @@ public sealed class HeadlessBackend : IBackend
 
     private readonly Queue<List<FingerEvent>> queued = new();
 
-    public HeadlessBackend(bool paint = false) => PaintFrames = paint;
+    private bool inBackground;
+    private bool wentAway;
+    private bool wentAwayThisFrame;
+
+    public HeadlessBackend(bool paint = false, IAudioDevice? audio = null)
+    {
+        PaintFrames = paint;
+        Audio = audio ?? new SilentAudioDevice();
+    }
 
     /// <summary>Run the drawing pass into a canvas that draws nothing (benchmarks of the whole frame).</summary>
     public bool PaintFrames { get; set; }
 
-    public float NextFrameSeconds() => Step;
+    public float NextFrameSeconds()
+    {
+        wentAwayThisFrame = wentAway;
+        wentAway = false;
+        return Step;
+    }
 
     public bool QuitRequested { get; set; }
 
-    public bool FocusLost => false;
+    public bool FocusLost => wentAwayThisFrame;
+
+    /// <summary>Stands for the window losing focus (true) and getting it back (false), from the next frame.</summary>
+    public bool InBackground
+    {
+        get => inBackground;
+        set
+        {
+            wentAway |= value && !inBackground;
+            inBackground = value;
+        }
+    }
 
     public bool HasWindow => false;
 
-    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+    public IAudioDevice Audio { get; }
 
     public NullCanvas Canvas { get; } = new();
 

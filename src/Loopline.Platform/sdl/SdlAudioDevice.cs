@@ -59,22 +59,11 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice
 
     public void StopMusic() => mixer.StopMusic();
 
+    public void FadeOutput(float target, float seconds) => mixer.FadeOutput(target, seconds);
+
     /// <summary>The device pulls samples by itself; nothing to do once a frame.</summary>
     public void Update()
     {
-    }
-
-    /// <summary>Holds all sound where it is (the game is paused) until <see cref="Resume"/>.</summary>
-    public void Suspend()
-    {
-        if (IsAvailable)
-            SDL_PauseAudioStreamDevice(stream);
-    }
-
-    public void Resume()
-    {
-        if (IsAvailable)
-            SDL_ResumeAudioStreamDevice(stream);
     }
 
     public void Close()

@@ -127,6 +127,8 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
 
     public bool FocusLost { get; private set; }
 
+    public bool InBackground => minimized || (hadFocus && !focused);
+
     /// <summary>The game is held: the window lost focus or is minimised.</summary>
     public bool Paused => paused;
 
@@ -394,14 +396,16 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         geometry = new WindowGeometry(w, h, pw, ph, Settings.LogicalWidth, Settings.LogicalHeight);
     }
 
-    /// <summary>Holds the game (no frames, no sound) until the window is back, answering only the window system.</summary>
+    /// <summary>
+    /// Holds the game (no frames) until the window is back, answering only the window system. The sound device
+    /// goes on pulling sound, so the fade the engine started as the window went away runs to its end, and music
+    /// a player keeps on in the background goes on playing.
+    /// </summary>
     private void WhilePaused()
     {
-        audio.Suspend();
         Say(minimized ? "window minimised: game paused" : "window lost focus: game paused");
         while (paused && !quit && open)
             Pump(block: true);
-        audio.Resume();
         Say("window back: game resumed");
     }
 
@@ -528,6 +532,8 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
             SDL_Scancode.SDL_SCANCODE_DOWN => Key.Down,
             SDL_Scancode.SDL_SCANCODE_LEFT => Key.Left,
             SDL_Scancode.SDL_SCANCODE_RIGHT => Key.Right,
+            SDL_Scancode.SDL_SCANCODE_HOME => Key.Home,
+            SDL_Scancode.SDL_SCANCODE_END => Key.End,
             SDL_Scancode.SDL_SCANCODE_P => Key.P,
             SDL_Scancode.SDL_SCANCODE_M => Key.M,
             SDL_Scancode.SDL_SCANCODE_Q when ctrl => Key.CtrlQ,

@@ -5,7 +5,9 @@ namespace Loopline.Platform.UI;
 /// <summary>
 /// Pressing buttons from the keyboard. Tab, Down and Right move a focus ring to the next button that can be
 /// pressed, Shift+Tab, Up and Left to the one before, in reading order (top to bottom, then left to right);
-/// Enter or Space presses the focused button. With no ring shown, Enter presses the default button of what is
+/// Enter or Space presses the focused button. The ring also rests on sliders (<see cref="IKeyboardAdjustable"/>):
+/// there Left and Right change the value in steps and Home and End take it to its ends, while Tab and the
+/// Up and Down arrows move on. With no ring shown, Enter presses the default button of what is
 /// on top (see <see cref="Button.IsDefault"/>) and Escape its cancel button (<see cref="Button.IsCancel"/>);
 /// a key answered here is consumed, so the screen beneath does not also act on it.
 /// A button can be pressed from the keyboard when a finger at its centre would reach it, so buttons under a
@@ -15,12 +17,12 @@ namespace Loopline.Platform.UI;
 public sealed class KeyboardFocus
 {
     private readonly Engine engine;
-    private readonly List<Button> pressable = new();
+    private readonly List<Component> pressable = new();
 
     internal KeyboardFocus(Engine engine) => this.engine = engine;
 
-    /// <summary>The button the ring is on, while the ring is shown.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>The button or slider the ring is on, while the ring is shown.</summary>
+    public Component? Focused { get; private set; }
 
     /// <summary>Width of the ring in screen pixels per 1,920 pixels of screen height.</summary>
     public float RingWidth { get; set; } = 10f;
@@ -32,16 +34,24 @@ public sealed class KeyboardFocus
         var touch = engine.Touch;
         if (touch.WentDown)
             Focused = null;
-        if (Focused is not null && !CanPress(Focused))
+        if (Focused is not null && !CanReach(Focused))
             Focused = null;
-        if (touch.KeyPressed(Key.Tab) || touch.KeyPressed(Key.Down) || touch.KeyPressed(Key.Right))
+        if (Focused is IKeyboardAdjustable slider && Adjust(touch, slider))
+        {
+            // Left and Right belong to the slider.
+        }
+        else if (touch.KeyPressed(Key.Tab) || touch.KeyPressed(Key.Down) || touch.KeyPressed(Key.Right))
+        {
             Move(+1);
+        }
         else if (touch.KeyPressed(Key.ShiftTab) || touch.KeyPressed(Key.Up) || touch.KeyPressed(Key.Left))
+        {
             Move(-1);
+        }
 
         if (touch.KeyPressed(Key.Enter) || touch.KeyPressed(Key.Space))
         {
-            var target = Focused ?? (touch.KeyPressed(Key.Enter) ? Topmost(b => b.IsDefault) : null);
+            var target = Focused as Button ?? (Focused is null && touch.KeyPressed(Key.Enter) ? Topmost(b => b.IsDefault) : null);
             if (target is not null)
             {
                 touch.ConsumeKey(Key.Enter);
@@ -57,13 +67,29 @@ public sealed class KeyboardFocus
         }
     }
 
-    /// <summary>The buttons that can be pressed now, in reading order.</summary>
-    public IReadOnlyList<Button> Pressable()
+    /// <summary>On a slider: Left and Right step it, Home and End take it to its ends. False for any other key.</summary>
+    private static bool Adjust(Touch touch, IKeyboardAdjustable slider)
+    {
+        if (touch.KeyPressed(Key.Left))
+            slider.Step(-1);
+        else if (touch.KeyPressed(Key.Right))
+            slider.Step(+1);
+        else if (touch.KeyPressed(Key.Home))
+            slider.StepToEnd(false);
+        else if (touch.KeyPressed(Key.End))
+            slider.StepToEnd(true);
+        else
+            return false;
+        return true;
+    }
+
+    /// <summary>The buttons and sliders that can be reached now, in reading order.</summary>
+    public IReadOnlyList<Component> Pressable()
     {
         pressable.Clear();
         foreach (var c in engine.Objects.Components)
-            if (c is Button b && CanPress(b))
-                pressable.Add(b);
+            if ((c is Button || c is IKeyboardAdjustable) && CanReach(c))
+                pressable.Add(c);
         pressable.Sort(static (a, b) =>
         {
             var ra = a.Object.Rect!.ScreenRect;
@@ -90,7 +116,7 @@ public sealed class KeyboardFocus
         Focused = list[next];
     }
 
-    private static int IndexOf(IReadOnlyList<Button> list, Button b)
+    private static int IndexOf(IReadOnlyList<Component> list, Component b)
     {
         for (var i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], b))
@@ -114,10 +140,20 @@ public sealed class KeyboardFocus
         return best;
     }
 
-    /// <summary>Interactable, shown, and the first thing a finger at its centre would meet.</summary>
-    public bool CanPress(Button b)
+    /// <summary>A button that can be pressed or a slider, shown, and the first thing a finger at its centre would meet.</summary>
+    public bool CanReach(Component c) => c switch
     {
-        if (!b.Interactable || !b.IsActiveAndEnabled || b.Object.Rect is not { } rect)
+        Button b => CanPress(b),
+        IKeyboardAdjustable => Reachable(c),
+        _ => false,
+    };
+
+    /// <summary>Interactable, shown, and the first thing a finger at its centre would meet.</summary>
+    public bool CanPress(Button b) => b.Interactable && Reachable(b);
+
+    private bool Reachable(Component b)
+    {
+        if (!b.IsActiveAndEnabled || b.Object.Rect is not { } rect)
             return false;
         var r = rect.TouchRect;
         var d = engine.Device;
@@ -132,7 +168,7 @@ public sealed class KeyboardFocus
     /// <summary>Draws the ring around the focused button, a little outside its edge so the button stays readable.</summary>
     internal void Draw(ICanvas canvas)
     {
-        if (Focused is not { } b || !CanPress(b))
+        if (Focused is not { } b || !CanReach(b))
             return;
         var r = b.Object.Rect!.TouchRect;
         var w = RingWidth * engine.Device.Height / 1920f;

@@ -130,7 +130,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
         else if (!bankruptcyPanelHasDisplayed && !loanButtonShaking && Settings.getInt(Keys.TeachingNewFeature) == 1)
         {
             ShakeLoanButton();
-            StartSequence(nameof(waitForLevelCompleteness));
+            StartSequence(waitForLevelCompleteness(), nameof(waitForLevelCompleteness));
         }
     }
 

@@ -80,7 +80,7 @@ public sealed class Circle : Component, IUpdates, ITouchable
         }
         Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) - 1);
         powerupsScript?.UpdatePowerUpButtonNumber();
-        StartSequence(nameof(waitForClick));
+        StartSequence(waitForClick(), nameof(waitForClick));
     }
 
     public IEnumerator<Wait> waitForClick()

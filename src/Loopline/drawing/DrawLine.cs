@@ -224,7 +224,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         Engine.Touches.ReleaseLatch();
         linePS?.Stop();
         if (!Engine.Device.ReducedMotion)
-            StartSequence(nameof(ShakeCircles));
+            StartSequence(ShakeCircles(), nameof(ShakeCircles));
         Engine.Device.Vibrate();
         isMousePressed = false;
         lso?.thisLevel.clearColorsCollected();

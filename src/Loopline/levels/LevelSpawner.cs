@@ -175,7 +175,7 @@ public sealed class LevelSpawner : Component, IAwakes
     {
         if (loanController is null || Settings.getInt(Keys.CurrentLevelID) != 0)
             return;
-        loanController.StartSequence(nameof(LoanController.WaitForInitToPay));
+        loanController.StartSequence(loanController.WaitForInitToPay(), nameof(LoanController.WaitForInitToPay));
         loanController.AccrueInterest();
     }
 
@@ -298,7 +298,7 @@ public sealed class LevelSpawner : Component, IAwakes
         foreach (var obj in circleObjects)
             if (obj.Exists && obj.Get<Circle>() is { } circle)
                 circle.shrinking = true;
-        StartSequence("waitForLevelCompleteness");
+        StartSequence(waitForLevelCompleteness(), nameof(waitForLevelCompleteness));
     }
 
     private IEnumerator<Wait> waitForLevelCompleteness()

@@ -17,6 +17,7 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
     public Text? musicValue;
     public Text? effectsValue;
     public SettingSwitch? mute;
+    public SettingSwitch? muteInBackground;
     public SettingSwitch? colorMarks;
     public SettingChoice? textSize;
     public SettingSwitch? reducedMotion;
@@ -42,6 +43,7 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
             effectsSlider.committed = _ => preferences.Commit(Engine);
         }
         Bind(mute, preferences.Mute, v => preferences.Mute = v);
+        Bind(muteInBackground, preferences.MuteInBackground, v => preferences.MuteInBackground = v);
         Bind(colorMarks, preferences.ColorMarks, v => preferences.ColorMarks = v);
         Bind(reducedMotion, preferences.ReducedMotion, v => preferences.ReducedMotion = v);
         Bind(tapToDraw, preferences.TapToDraw, v => preferences.TapToDraw = v);

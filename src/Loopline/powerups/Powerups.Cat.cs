@@ -35,7 +35,7 @@ public sealed partial class Powerups
         // press for the start of a drawing. The circle on its way off the screen no longer answers the finger,
         // neither to a tap nor to a rope drawn across it.
         sentOnFrame = Time.Frame;
-        StartSequence(nameof(DisarmAfterTap));
+        StartSequence(DisarmAfterTap(), nameof(DisarmAfterTap));
         if (circle.Get<TouchArea>() is { } area)
             area.Enabled = false;
 
@@ -53,13 +53,13 @@ public sealed partial class Powerups
             {
                 catHead.Position = new Vector3(br.X - hw / 2, br.Y - hh / 2, 0);
                 head.FlipVertically = false;
-                StartCatSlide(nameof(SlideCatHeadFromBottom), new Vector3(br.X - hw / 2, br.Y + hh / 2, 0));
+                StartCatSlide(SlideCatHeadFromBottom(new Vector3(br.X - hw / 2, br.Y + hh / 2, 0)), nameof(SlideCatHeadFromBottom));
             }
             else
             {
                 catHead.Position = new Vector3(tl.X + hw / 2, tl.Y + hh / 2, 0);
                 head.FlipVertically = true;
-                StartCatSlide(nameof(SlideCatHeadFromTop), new Vector3(tl.X + hw / 2, tl.Y - hh / 2, 0));
+                StartCatSlide(SlideCatHeadFromTop(new Vector3(tl.X + hw / 2, tl.Y - hh / 2, 0)), nameof(SlideCatHeadFromTop));
             }
         }
         if (catPaw?.Get<Sprite>() is { } paw)
@@ -70,14 +70,14 @@ public sealed partial class Powerups
                 catPaw.Position = new Vector3(tl.X - pw / 2, c.Y, 0);
                 paw.Picture = CatPictures.PawFromLeft;
                 paw.FlipVertically = true;
-                StartCatSlide(nameof(SlideCatPawFromLeft), circle);
+                StartCatSlide(SlideCatPawFromLeft(circle), nameof(SlideCatPawFromLeft));
             }
             else
             {
                 catPaw.Position = new Vector3(br.X + pw / 2, c.Y, 0);
                 paw.Picture = CatPictures.PawFromRight;
                 paw.FlipVertically = false;
-                StartCatSlide(nameof(SlideCatPawFromRight), circle);
+                StartCatSlide(SlideCatPawFromRight(circle), nameof(SlideCatPawFromRight));
             }
         }
         UpdateInteractable();
@@ -176,10 +176,10 @@ public sealed partial class Powerups
 
     private float PawWidth => catPaw?.Get<Sprite>()?.Bounds.Width ?? 0f;
 
-    private void StartCatSlide(string name, object argument)
+    private void StartCatSlide(IEnumerator<Wait> slide, string name)
     {
         catSlides++;
-        StartSequence(name, argument);
+        StartSequence(slide, name);
     }
 
     private void CatSlideEnded()

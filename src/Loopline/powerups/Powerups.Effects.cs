@@ -30,7 +30,7 @@ public sealed partial class Powerups
         Settings.setInt(key, Settings.getInt(key) - 1);
         UpdatePowerUpButtonNumber();
         if (button is not null)
-            StartSequence(nameof(SpinPowerup), button);
+            StartSequence(SpinPowerup(button), nameof(SpinPowerup));
         var amount = ColorTopUp.Amount(Engine.Device.SafeArea);
         tracker?.SetBonusValue(amount);
         dl?.lso?.thisLevel.updateBonusColorCollectedFor(colorId, amount);
@@ -48,7 +48,7 @@ public sealed partial class Powerups
             }
             else
             {
-                StartSequence(nameof(ShuffleCircles));
+                StartSequence(ShuffleCircles(), nameof(ShuffleCircles));
                 Settings.setInt(Keys.ShufflePowerups, Settings.getInt(Keys.ShufflePowerups) - 1);
             }
         }
@@ -68,7 +68,7 @@ public sealed partial class Powerups
         var objects = spawner.circleObjects;
         var colors = ShuffleColors.Present(records);
         if (shufflePowerUp is not null)
-            StartSequence(nameof(ShakePowerup), shufflePowerUp);
+            StartSequence(ShakePowerup(shufflePowerUp), nameof(ShakePowerup));
         for (var i = 0; i < ShuffleColors.Iterations; i++)
         {
             if (!SameLevel(spawner, records, objects))
@@ -84,7 +84,7 @@ public sealed partial class Powerups
             if (i % 10 == 0)
                 Engine.Device.Vibrate();
             if (!currentlyShaking && shufflePowerUp is not null)
-                StartSequence(nameof(ShakePowerup), shufflePowerUp);
+                StartSequence(ShakePowerup(shufflePowerUp), nameof(ShakePowerup));
             yield return Wait.Seconds(0.05f);
         }
         if (!SameLevel(spawner, records, objects))

@@ -165,11 +165,11 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
         Log.Write("current: " + x.ToString(CultureInfo.InvariantCulture));
         Log.Write("past: " + colorPanelX.ToString(CultureInfo.InvariantCulture));
         if (x == colorPanelX)
-            StartSequence(nameof(SlidePowerupsIn));
+            StartSequence(SlidePowerupsIn(), nameof(SlidePowerupsIn));
         else
-            StartSequence(nameof(SlidePowerupsOut));
+            StartSequence(SlidePowerupsOut(), nameof(SlidePowerupsOut));
         if (colorPowerupToggle is not null)
-            StartSequence(nameof(SpinPowerup), colorPowerupToggle);
+            StartSequence(SpinPowerup(colorPowerupToggle), nameof(SpinPowerup));
     }
 
     public IEnumerator<Wait> SlidePowerupsIn()
@@ -240,7 +240,7 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
         if (outsideX && outsideY)
         {
             mousePressed = true;
-            StartSequence(nameof(ShakePowerup), selected);
+            StartSequence(ShakePowerup(selected), nameof(ShakePowerup));
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class PulseController : Component
             this.shrinkBound = shrinkBound;
             obj = element;
             keepGoing = true;
-            routine = StartSequence(nameof(Pulse));
+            routine = StartSequence(Pulse(), nameof(Pulse));
         }
     }
 

@@ -266,7 +266,7 @@ public sealed class CarDrive
             var control = buttonsToHide[i];
             control.SetActive(true);
             if (powerups is not null && control.Get<Button>() is { } button)
-                powerups.StartSequence(nameof(PowerupBar.ShakePowerup), button);
+                powerups.StartSequence(powerups.ShakePowerup(button), nameof(PowerupBar.ShakePowerup));
         }
     }
 

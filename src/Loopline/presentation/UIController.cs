@@ -218,7 +218,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             RefreshDrawing();
             if (Settings.getInt(Keys.CurrentSeriesID) == 3 && Settings.getInt(Keys.CurrentLevelID) == 0
                 && Settings.getInt(Keys.HasLearnedColorPowerUps) == 1)
-                StartSequence(nameof(WaitAndDisplayTutorial));
+                StartSequence(WaitAndDisplayTutorial(), nameof(WaitAndDisplayTutorial));
         }
         else
         {

@@ -26,39 +26,42 @@ public static class SettingsScreen
         back.AddClick(navigation.GoToMenu);
         Label(engine, frame, "Title", "Settings", 88, Palette.Ink, Top, Center, new Vector2(0, -100), new Vector2(620, 120));
 
-        var card = Box(engine, frame, "SoundCard", Top, Top, new Vector2(0, -190), new Vector2(940, 600));
+        // The cards fill the screen from the title down to the key hints; every row has room for its caption
+        // at the largest text size (the long one on two lines), so nothing has to shrink below its first size.
+        var card = Box(engine, frame, "SoundCard", Top, Top, new Vector2(0, -170), new Vector2(940, 815));
         Card(card, Palette.PanelFill, 44);
-        Label(engine, card, "Heading", "Sound", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -30), new Vector2(600, 80), TextAlign.Left);
+        Label(engine, card, "Heading", "Sound", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
 
         var menu = new SettingsMenu();
-        (menu.musicSlider, menu.musicValue) = Row(engine, card, "Music", GlyphPictures.Music, -140);
-        (menu.effectsSlider, menu.effectsValue) = Row(engine, card, "Effects", GlyphPictures.SoundOn, -310);
-        menu.mute = Switch(engine, card, "Mute", "Mute", -540);
+        (menu.musicSlider, menu.musicValue) = Row(engine, card, "Music", GlyphPictures.Music, -165);
+        (menu.effectsSlider, menu.effectsValue) = Row(engine, card, "Effects", GlyphPictures.SoundOn, -380);
+        menu.mute = Switch(engine, card, "Mute", "Mute", -600);
+        menu.muteInBackground = Switch(engine, card, "MuteInBackground", "Mute when the window loses focus", -725, 150);
         card.Add(menu);
 
-        var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -810), new Vector2(940, 420));
+        var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -1001), new Vector2(940, 405));
         Card(seeing, Palette.PanelFill, 44);
-        Label(engine, seeing, "Heading", "Seeing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -30), new Vector2(600, 80), TextAlign.Left);
-        menu.colorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -150);
-        menu.textSize = Choice(engine, seeing, "TextSize", "Text size", -255);
-        menu.reducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -360);
+        Label(engine, seeing, "Heading", "Seeing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
+        menu.colorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -140);
+        menu.textSize = Choice(engine, seeing, "TextSize", "Text size", -240);
+        menu.reducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -340);
 
-        var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1250), new Vector2(940, 320));
+        var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1422), new Vector2(940, 365));
         Card(playing, Palette.PanelFill, 44);
-        Label(engine, playing, "Heading", "Playing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -30), new Vector2(600, 80), TextAlign.Left);
-        menu.tapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -150);
-        menu.fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -255);
+        Label(engine, playing, "Heading", "Playing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
+        menu.tapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -165, 150);
+        menu.fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -300);
 
-        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1590), new Vector2(940, 240));
+        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1803), new Vector2(940, 100));
         Card(hints, Palette.PanelInset, 36, shadow: false);
-        FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses\nEsc goes back, P pauses, M mutes\nF11 full screen, Ctrl+Q quits", 44, Palette.InkSoft, 26);
+        FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses, Esc goes back\nP pauses, M mutes, F11 full screen, Ctrl+Q quits", 38, Palette.InkSoft, 6);
         navigation.audioPlayer = Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
 
     /// <summary>An on/off row: its name on the left, the switch and its state on the right; the whole row takes the press.</summary>
-    private static SettingSwitch Switch(Engine engine, ScreenObject card, string name, string caption, float y)
+    private static SettingSwitch Switch(Engine engine, ScreenObject card, string name, string caption, float y, float height = 100)
     {
-        var (row, state) = SettingRow(engine, card, name + "Switch", caption, y, 170);
+        var (row, state) = SettingRow(engine, card, name + "Switch", caption, y, 170, height);
         var trackBox = Box(engine, row, "Track", Right, Right, new Vector2(-10, 0), new Vector2(130, 68));
         var track = trackBox.Add(new Image { Color = Palette.ButtonPrimary, CornerRadius = 34, ReceivesTouches = false });
         var knob = Box(engine, trackBox, "Knob", Center, Center, new Vector2(32, 0), new Vector2(60, 60));
@@ -75,13 +78,16 @@ public static class SettingsScreen
         return row.Add(new SettingChoice { state = state });
     }
 
-    /// <summary>The press area of a row, its caption on the left and its state text on the right.</summary>
-    private static (ScreenObject Row, Text State) SettingRow(Engine engine, ScreenObject card, string name, string caption, float y, float stateRight)
+    /// <summary>
+    /// The press area of a row, its caption on the left and its state text on the right. The caption's box ends
+    /// where the state's begins, so however large the text, the two never run into each other.
+    /// </summary>
+    private static (ScreenObject Row, Text State) SettingRow(Engine engine, ScreenObject card, string name, string caption, float y, float stateRight, float height = 100)
     {
-        var row = Box(engine, card, name, Top, Center, new Vector2(0, y), new Vector2(860, 100));
+        var row = Box(engine, card, name, Top, Center, new Vector2(0, y), new Vector2(860, height));
         row.Add(new Image { Color = Rgba.Clear });
         row.Add(new Button());
-        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(860 - 40 - stateRight - 140, 84), TextAlign.Left);
+        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(860 - 40 - stateRight - 140, height - 16), TextAlign.Left);
         var state = Label(engine, row, "State", "On", 46, Palette.InkSoft, Right, Right, new Vector2(-stateRight, 0), new Vector2(140, 80), TextAlign.Right);
         return (row, state);
     }
@@ -94,7 +100,7 @@ public static class SettingsScreen
         var value = Label(engine, card, name + "Value", "100%", 56, Palette.InkSoft, TopRight, Right, new Vector2(-64, y), new Vector2(240, 90), TextAlign.Right);
 
         // The whole band around the track takes the finger, so the thin track is easy to catch.
-        var hit = Box(engine, card, name + "Slider", Top, Center, new Vector2(0, y - 115), new Vector2(812, 120));
+        var hit = Box(engine, card, name + "Slider", Top, Center, new Vector2(0, y - 105), new Vector2(812, 100));
         hit.Add(new Image { Color = Rgba.Clear });
         var track = Box(engine, hit, "Track", Center, Center, Vector2.Zero, new Vector2(740, 30));
         Card(track, Palette.PanelInset, 15, shadow: false);

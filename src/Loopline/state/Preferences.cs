@@ -28,11 +28,18 @@ public sealed class Preferences
     [JsonPropertyName("mute")]
     public bool Mute { get; set; }
 
+    /// <summary>
+    /// The music and effects fade out while the window is in the background and back in when it returns. On at
+    /// first: the game holds itself while the window is away, and sound from a game that is not playing is
+    /// noise over whatever the player went to do; off keeps the music company in the background.
+    /// </summary>
+    [JsonPropertyName("muteInBackground")]
+    public bool MuteInBackground { get; set; } = true;
+
     /// <summary>Each circle colour also carries its shape (black square, white ring, red triangle, yellow star).</summary>
     [JsonPropertyName("colorMarks")]
     public bool ColorMarks { get; set; } = true;
 
-    /// <summary>The desktop window's last position, size and fullscreen state; none before the first close.</summary>
     /// <summary>No shakes, wobbles or sparks: for players whom motion on screen unsettles.</summary>
     [JsonPropertyName("reducedMotion")]
     public bool ReducedMotion { get; set; }
@@ -47,6 +54,7 @@ public sealed class Preferences
 
     public static readonly int[] TextSizes = [100, 125, 150];
 
+    /// <summary>The desktop window's last position, size and fullscreen state; none before the first close.</summary>
     [JsonPropertyName("window")]
     public WindowPlacement? Window { get; set; }
 
@@ -125,6 +133,7 @@ public sealed class Preferences
         engine.Audio.MusicMasterVolume = Mute ? 0f : MusicVolume;
         engine.Audio.EffectsVolume = Mute ? 0f : EffectsVolume;
         engine.Audio.ApplyVolumes();
+        engine.Audio.MuteInBackground = MuteInBackground;
         engine.Device.ReducedMotion = ReducedMotion;
         engine.Renderer.TextScale = TextSize / 100f;
         engine.Touches.TapToHold = TapToDraw;
@@ -135,6 +144,7 @@ public sealed class Preferences
         MusicVolume = Clamp(MusicVolume),
         EffectsVolume = Clamp(EffectsVolume),
         Mute = Mute,
+        MuteInBackground = MuteInBackground,
         ColorMarks = ColorMarks,
         ReducedMotion = ReducedMotion,
         TextSize = TextSizes.Contains(TextSize) ? TextSize : 100,

@@ -146,7 +146,7 @@ public sealed partial class TutorialController2
         ShowPanels(true, false);
         listenForTap = false;
         StopSequence(DisableTap);
-        StartSequence(DisableTap, 1.0f);
+        StartSequence(disableTap(1.0f), DisableTap);
         Settings.setInt(Keys.DrawingOn, 0);
         Settings.setInt(Keys.SubmitOff, 0);
         Talk(mrGustoTalkingTutorial);

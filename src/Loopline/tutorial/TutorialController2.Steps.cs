@@ -21,7 +21,7 @@ public sealed partial class TutorialController2
         Settings.setInt(Keys.DrawingOn, 0);
         Settings.setInt(Keys.SubmitOff, 0);
         // Taps stay on: a quick second tap may go straight on to the next step.
-        StartSequence(DisableTap, 1.0f);
+        StartSequence(disableTap(1.0f), DisableTap);
         Pulse(levelCounter, 1.0f, 0.7f);
         SetText(tutorialText1, T.Step1, 30);
     }
@@ -33,9 +33,9 @@ public sealed partial class TutorialController2
         {
             case 2:
                 listenForTap = false;
-                StartSequence(DisableTap, 1.0f);
+                StartSequence(disableTap(1.0f), DisableTap);
                 // A short pause before he points at the counter; the game keeps running meanwhile.
-                StartSequence(StepTwoPause);
+                StartSequence(StepTwoAfterPause(), StepTwoPause);
                 break;
             case 3:
                 pulseControllerObject?.stopPulse();
@@ -64,10 +64,10 @@ public sealed partial class TutorialController2
                 CarStep(T.Step7);
                 break;
             case 8:
-                StartSequence(WaitForLevel);
+                StartSequence(waitForLevelCompleteness(), WaitForLevel);
                 Settings.setInt(Keys.SubmitOff, 0);
                 ShowPanels(false, false);
-                StartSequence(DelayedPanels, true, false);
+                StartSequence(DelayedDisplayPanels(true, false), DelayedPanels);
                 SetText(tutorialText1, T.Step8, 22);
                 MovePanel1(ColorMeterPanelY);
                 if (levelCounter is not null)
@@ -93,7 +93,7 @@ public sealed partial class TutorialController2
                 if (!handlingBadDrawing && !handlingNotEnoughColor)
                 {
                     ShowPanels(false, false);
-                    StartSequence(DelayedPanels, false, true);
+                    StartSequence(DelayedDisplayPanels(false, true), DelayedPanels);
                 }
                 SetText(tutorialText2, RepeatText(T.Step12, T.BadDrawingLastLevel), 19);
                 Settings.setInt(Keys.DrawingOn, 1);

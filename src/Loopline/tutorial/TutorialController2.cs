@@ -181,7 +181,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         listenForTap = false;
         inIntro = true;
         currentIntroStep = 0;
-        StartSequence(DisableTap, 1.0f);
+        StartSequence(disableTap(1.0f), DisableTap);
         text1?.SetActive(true);
         tapToContinue?.SetActive(true);
         Pulse(tapToContinue, 1.0f, 0.7f);
@@ -232,7 +232,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     {
         listenForTap = false;
         StopSequence(DisableTap);
-        StartSequence(DisableTap, 1.0f);
+        StartSequence(disableTap(1.0f), DisableTap);
         Talk(mrGustoTalkingIntro);
     }
 
@@ -332,7 +332,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
 
     private void StepEightHelper()
     {
-        StartSequence(DisableTap, 1.0f);
+        StartSequence(disableTap(1.0f), DisableTap);
         arrow_colorReqs?.SetActive(true);
         ShowPanels(true, tutorialPanel2?.ActiveSelf ?? false);
         Talk(mrGustoTalkingTutorial);

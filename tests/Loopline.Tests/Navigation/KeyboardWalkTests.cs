@@ -46,9 +46,10 @@ public sealed class KeyboardWalkTests
         Assert.Equal([ScreenNames.MainMenu, ScreenNames.SeriesList, ScreenNames.Game, ScreenNames.Settings, ScreenNames.MainMenu], screens);
         Assert.True(breakPanelSeen, "P opened the break panel");
         Assert.Equal(0, fingerEvents);
-        // The third button of Settings is the colour marks' switch: now off, and kept.
+        // Two steps down on the music slider, and the colour marks' switch now off: both kept.
         using var again = new GameHarness(h.DataFolder);
         again.Boot();
         Assert.False(Preferences.Current(again.Engine).ColorMarks);
+        Assert.Equal(0.8f, Preferences.Current(again.Engine).MusicVolume, 3);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loopline.Navigation;
+using Loopline.Platform;
 using Loopline.Screens;
 using Loopline.Startup;
 using Loopline.State;
@@ -35,6 +36,54 @@ public sealed class SettingsScreenTests
         Assert.Equal(0.25f, again.Engine.Audio.MusicMasterVolume, 2);
     }
 
+    /// <summary>Tab twice puts the ring on the music slider (after the back button); then the keys as given.</summary>
+    [Theory]
+    [InlineData(new[] { Key.Left }, "90%")]
+    [InlineData(new[] { Key.Left, Key.Left, Key.Left }, "70%")]
+    [InlineData(new[] { Key.Right }, "100%")]
+    [InlineData(new[] { Key.Home }, "0%")]
+    [InlineData(new[] { Key.Home, Key.Right, Key.Right }, "20%")]
+    [InlineData(new[] { Key.Left, Key.Tab, Key.Left }, "90%")]
+    public void The_ring_on_a_volume_slider_steps_it_by_tenths_and_each_step_is_kept(Key[] keys, string music)
+    {
+        using var h = new GameHarness();
+        var input = new KeyInput();
+        h.Engine.InputSource = input;
+        h.Boot(ScreenNames.Settings);
+        h.Step();
+        foreach (var key in new[] { Key.Tab, Key.Tab }.Concat(keys))
+        {
+            input.Tap(key);
+            h.Step(2);
+        }
+
+        Assert.Equal(music, h.Find("MusicValue").Require<Loopline.Platform.UI.Text>().Value);
+        var kept = Preferences.Load(h.Engine);
+        Assert.Equal(music, $"{MathF.Round(kept.MusicVolume * 100):0}%");
+        // Left on the effects slider, after Tab moved on from the music.
+        var effects = keys.Contains(Key.Tab) ? 0.9f : 1f;
+        Assert.Equal(effects, kept.EffectsVolume, 3);
+        Assert.Equal(effects, h.Engine.Audio.EffectsVolume, 3);
+    }
+
+    [Fact]
+    public void A_dragged_volume_steps_to_the_tenths_on_either_side()
+    {
+        using var h = new GameHarness();
+        h.Boot(ScreenNames.Settings);
+        h.Step();
+        var slider = h.Find("MusicSlider").Require<Loopline.Widgets.VolumeSlider>();
+        slider.Value = 0.43f;
+
+        slider.Step(+1);
+        Assert.Equal(0.5f, slider.Value, 4);
+        slider.Value = 0.43f;
+        slider.Step(-1);
+        Assert.Equal(0.4f, slider.Value, 4);
+        slider.Step(-1);
+        Assert.Equal(0.3f, slider.Value, 4);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -3}")]
@@ -57,6 +106,7 @@ public sealed class SettingSwitchTests
     public static TheoryData<string, bool> Switches => new()
     {
         { "MuteSwitch", false },
+        { "MuteInBackgroundSwitch", true },
         { "ColorMarksSwitch", true },
         { "ReducedMotionSwitch", false },
         { "TapToDrawSwitch", false },
@@ -69,8 +119,21 @@ public sealed class SettingSwitchTests
         "ColorMarksSwitch" => MeterDot(h).EndsWith("Marked", StringComparison.Ordinal),
         "ReducedMotionSwitch" => ShakesNothing(h),
         "TapToDrawSwitch" => h.Engine.Touches.TapToHold,
+        "MuteInBackgroundSwitch" => SilentInTheBackground(h),
         _ => throw new ArgumentException(name),
     };
+
+    /// <summary>The window goes into the background (as the backend says it) and comes back.</summary>
+    private static bool SilentInTheBackground(GameHarness h)
+    {
+        h.Backend.InBackground = true;
+        h.Step();
+        var silent = h.Engine.Audio.SilencedInBackground;
+        h.Backend.InBackground = false;
+        h.Step();
+        Assert.False(h.Engine.Audio.SilencedInBackground);
+        return silent;
+    }
 
     /// <summary>A vibration leaves the screen still and sparks do not start.</summary>
     private static bool ShakesNothing(GameHarness h)

@@ -102,13 +102,13 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void A_sequence_started_by_name_runs_the_method_of_that_component()
+    public void A_sequence_started_under_a_name_runs_under_that_name_until_it_ends()
     {
         var journal = new List<string>();
         Probe? probe = null;
         using var f = new EngineFixture((engine, _) => probe = engine.CreateObject("p").Add(new Probe(journal, "p")));
         f.Engine.Start("A");
-        probe!.StartSequence("Waits", "named", Wait.NextFrame);
+        probe!.StartSequence(probe.Waits("named", Wait.NextFrame), nameof(Probe.Waits));
         Assert.True(probe.IsSequenceRunning("Waits"));
         f.Step();
         Assert.Contains("named.resumed@1", journal);

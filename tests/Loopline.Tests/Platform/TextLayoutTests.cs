@@ -64,7 +64,7 @@ public sealed class TextLayoutTests
         public string[] Draw(TextLayout layout, Text text, Rect rect)
         {
             lines.Clear();
-            layout.Draw(this, text, rect, 1f);
+            layout.Draw(this, text, rect, 1f, out _);
             return lines.ToArray();
         }
 

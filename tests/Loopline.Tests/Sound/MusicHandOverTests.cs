@@ -74,7 +74,7 @@ public sealed class MusicHandOverTests
     {
         using var folder = new TempFolder();
         var device = new RecordingDevice();
-        var backend = new AudibleBackend(device);
+        var backend = new Loopline.Platform.Headless.HeadlessBackend(audio: device);
         var options = new Loopline.Startup.LaunchOptions { DataFolder = folder.Path, Seed = 3, Headless = true, Quiet = true };
         var engine = Loopline.Startup.GameApp.CreateEngine(options, folder.Path, backend);
         Loopline.Startup.GameApp.Boot(engine);
@@ -105,20 +105,6 @@ public sealed class MusicHandOverTests
         engine.Shutdown();
     }
 
-    private sealed class AudibleBackend(IAudioDevice audio) : IBackend
-    {
-        private readonly Loopline.Platform.Headless.HeadlessBackend inner = new();
-        public IAudioDevice Audio => audio;
-        public float NextFrameSeconds() => inner.NextFrameSeconds();
-        public void ReadInput(FrameInput input) => inner.ReadInput(input);
-        public bool QuitRequested => false;
-        public bool FocusLost => false;
-        public void Render(Engine engine, Action<ICanvas> paint) { }
-        public bool SaveScreenshot(string path) => false;
-        public bool HasWindow => false;
-        public void Close() { }
-    }
-
     private sealed class RecordingDevice : IAudioDevice
     {
         public List<string> Calls { get; } = new();
@@ -130,6 +116,7 @@ public sealed class MusicHandOverTests
         public void PlayMusic() => Calls.Add("play");
         public void PauseMusic() => Calls.Add("pause");
         public void StopMusic() => Calls.Add("stop");
+        public void FadeOutput(float target, float seconds) => Calls.Add(FormattableString.Invariant($"fade {target}"));
         public void Update() { }
         public void Close() { }
     }

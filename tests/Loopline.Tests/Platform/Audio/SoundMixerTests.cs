@@ -96,4 +96,29 @@ public class SoundMixerTests
 
         Assert.Equal(heard, block[^1], 4);
     }
+
+    [Fact]
+    public void The_whole_output_glides_to_silence_and_back_while_the_sound_underneath_goes_on()
+    {
+        // 1,000 samples a second: a fade of 0.1 s is 100 samples.
+        var mixer = new SoundMixer(1000);
+        mixer.Play(Constant("hum", 0.5f, 100_000), 1f);
+        var block = new float[50];
+
+        mixer.FadeOutput(0f, 0.1f);
+        mixer.Mix(block);
+        Assert.Equal(0.25f, block[^1], 2);
+        mixer.Mix(block);
+        Assert.Equal(0f, block[^1], 4);
+        mixer.Mix(block);
+        Assert.All(block, s => Assert.Equal(0f, s));
+        Assert.Equal(1, mixer.ActiveVoices);
+
+        mixer.FadeOutput(1f, 0.1f);
+        mixer.Mix(block);
+        Assert.True(block[0] > 0f && block[0] < 0.02f, $"the sound came back with a jump to {block[0]}");
+        mixer.Mix(block);
+        Assert.Equal(0.5f, block[^1], 4);
+        Assert.Equal(1f, mixer.OutputGain, 4);
+    }
 }
