@@ -66,7 +66,7 @@ public sealed class LevelPlayer
         if (spawner.thisLevel.isComplete())
         {
             drawer.StrokeOut = false;
-            if (Settings.getInt(Keys.SubmitOff) == 1 && UiProbe.TapPoint(Engine, spawner.submitButton) is not null)
+            if (Settings.CarOn && UiProbe.TapPoint(Engine, spawner.submitButton) is not null)
             {
                 ctx.Shot("won");
                 ctx.TapButton(spawner.submitButton, "the car: the meters are full");
@@ -86,7 +86,7 @@ public sealed class LevelPlayer
             ctx.Wait = 6;
             return true;
         }
-        if (Settings.getInt(Keys.DrawingOn) != 1)
+        if (!Settings.DrawingAllowed)
         {
             TapNeutral("drawing is off: a lesson or the tutorial is talking");
             return true;

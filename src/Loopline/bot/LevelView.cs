@@ -178,13 +178,13 @@ public sealed class LevelView
     });
 
     /// <summary>Mr. Gusto has shown the colour top-ups (the stored flag reads 1 while the lesson is still to come).</summary>
-    public bool TopUpsLearned => Settings.getInt(Keys.HasLearnedColorPowerUps) != 1;
+    public bool TopUpsLearned => Settings.HasLearned(Lesson.Palette);
 
     /// <summary>Mr. Gusto has shown the loans (the stored flag reads 1 while the lesson is still to come).</summary>
-    public bool LoansLearned => Settings.getInt(Keys.HasLearnedLoans) != 1;
+    public bool LoansLearned => Settings.HasLearned(Lesson.Loans);
 
     /// <summary>The tutorial is played and no lesson is talking ("TeachingNewFeature" reads 1 while none runs).</summary>
-    public bool TutorialDoneAndNoLessonRunning => Settings.getInt(Keys.TutorialComplete) == 0 && Settings.getInt(Keys.TeachingNewFeature) == 1;
+    public bool TutorialDoneAndNoLessonRunning => Settings.TutorialFinished && !Settings.LessonUnderWay;
 
     private SettingsStore Settings => engine.Settings;
 

@@ -190,7 +190,7 @@ public sealed class LoanController : Component, IStarts
         RestartPending = true;
         Settings.setFloat(Keys.SuccessModifier, 0f);
         Settings.setInt(Keys.NumBankruptcies, Settings.getInt(Keys.NumBankruptcies) + 1);
-        if (Settings.getInt(Keys.PlayingDemo) == 0)
+        if (!Settings.PlayingDemo)
             Settings.setString(Keys.BankruptcyStartTime, StoredTime.Encode(Engine.Clock.UtcNowTicks));
         bankruptcyTimer?.ReadStartTime();
     }

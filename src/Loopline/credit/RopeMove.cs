@@ -119,15 +119,13 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     private void OnEmpty()
     {
         EndDrawing();
-        if (Settings.getInt(Keys.TeachingNewFeature) == 1 && Settings.getInt(Keys.HasLearnedLoans) == 1
-            && Settings.getInt(Keys.TutorialComplete) == 0)
+        if (!Settings.LessonUnderWay && !Settings.HasLearned(Lesson.Loans) && Settings.TutorialFinished)
         {
-            Settings.setInt(Keys.TeachLoans, 0);
+            Settings.MakeDue(Lesson.Loans);
             Log.Write("triggering loan tutorial");
-            Settings.setInt(Keys.TeachingNewFeature, 0);
             ClearDrawing();
         }
-        else if (!bankruptcyPanelHasDisplayed && !loanButtonShaking && Settings.getInt(Keys.TeachingNewFeature) == 1)
+        else if (!bankruptcyPanelHasDisplayed && !loanButtonShaking && !Settings.LessonUnderWay)
         {
             ShakeLoanButton();
             StartSequence(waitForLevelCompleteness(), nameof(waitForLevelCompleteness));
@@ -188,7 +186,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
 
     /// <summary>Whether a lost level may offer a loan: the loan lesson has been given and there is credit left.</summary>
     public bool LoanAvailable() =>
-        Settings.getInt(Keys.HasLearnedLoans) != 1 && Settings.getInt(Keys.CreditScore) > 0;
+        Settings.HasLearned(Lesson.Loans) && Settings.getInt(Keys.CreditScore) > 0;
 
     /// <summary>Adds a loan's rope; a loan that would overfill the bar changes the scale so the full bar holds it all.</summary>
     public void TakeOutLoan()

@@ -87,7 +87,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
             // Lifted and put down again within one frame: the old drawing ends before the new one starts.
             if (touch.WentUp && touch.IsDown)
                 Release();
-            if (Settings.getInt(Keys.DrawingOn) == 1 && lso is not { LockedAfterWin: true })
+            if (Settings.DrawingAllowed && lso is not { LockedAfterWin: true })
                 StartDrawing(position);
         }
         else if (touch.WentUp)
@@ -115,11 +115,11 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         lso?.resetColorsCollected();
         if (linePS is { IsStopped: true })
             linePS.Play();
-        if (Settings.getInt(Keys.TutorialComplete) != 1 || tutorialControllerObject is not { } tutorial)
+        if (!Settings.TutorialStillToPlay || tutorialControllerObject is not { } tutorial)
             return;
-        if (Settings.getInt(Keys.PlayerHasDrawnThisStep) != 0)
+        if (Settings.TutorialWaitsForPress)
         {
-            Settings.setInt(Keys.PlayerHasDrawnThisStep, 0);
+            Settings.TutorialWaitsForPress = false;
             tutorial.handleStepThrough();
         }
         else
@@ -135,8 +135,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
             MouseUnpress();
         // Let go before closing during a drawing step of the tutorial: that step again, with its hint, which
         // says what broke the rope when something did.
-        if (Settings.getInt(Keys.TutorialComplete) == 1 && Settings.getInt(Keys.DrawingOn) == 1
-            && Settings.getInt(Keys.PlayerHasDrawnThisStep) == 0 && !drawingComplete)
+        if (Settings.TutorialStillToPlay && Settings.DrawingAllowed && !Settings.TutorialWaitsForPress && !drawingComplete)
             tutorialControllerObject?.handleStepBack(spoiledBy);
         spoiledBy = RopeSpoil.None;
     }
@@ -180,7 +179,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         // A rope started by a tap ends here: the next tap is free for the car or a new rope.
         Engine.Touches.ReleaseLatch();
         detectRegion();
-        if (Settings.getInt(Keys.TutorialComplete) != 1 || tutorialControllerObject is not { } tutorial)
+        if (!Settings.TutorialStillToPlay || tutorialControllerObject is not { } tutorial)
             return;
         if (collectionComplete())
             tutorial.handleStepThrough();

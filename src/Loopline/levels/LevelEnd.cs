@@ -21,13 +21,13 @@ public sealed class LevelEnd
     /// <summary>The car was tapped: win, show the game-over panel, or (car switched off) nothing at all.</summary>
     public void CarTapped()
     {
-        if (level.LockedAfterWin || Settings.getInt(Keys.SubmitOff) != 1)
+        if (level.LockedAfterWin || !Settings.CarOn)
             return;
-        if (Settings.getInt(Keys.TutorialComplete) == 1 && level.tutorialControllerObject is { } tutorial)
+        if (Settings.TutorialStillToPlay && level.tutorialControllerObject is { } tutorial)
             TutorialCarTap(tutorial);
         if (level.thisLevel.isComplete())
             Win(level.ropeMeter);
-        else if (Settings.getInt(Keys.TutorialComplete) != 1)
+        else if (!Settings.TutorialStillToPlay)
             ShowGameOver(level.ropeMeter?.LoanAvailable() ?? false);
         level.drawLine?.Get<Drawing.DrawLine>()?.cleanUpLine();
     }

@@ -109,8 +109,9 @@ public sealed class LevelSpawner : Component, IAwakes
     public List<circleInfo> initNewLevel(float ropeForThisLevel, Template circleObj, float[] circleRequirements, Picture[] circleSprites, bool isTutorialLevel)
     {
         Log.Write("!! INITIALIZING NEW LEVEL !!");
-        var teaching = Settings.getInt(Keys.TutorialComplete) == 0 && Settings.getInt(Keys.TeachingNewFeature) == 1;
-        tutorialCanvas?.SetActive(!teaching);
+        // Plain play (the tutorial over, no lesson under way) has no use for the tutorial's layer.
+        var plainPlay = Settings.TutorialFinished && !Settings.LessonUnderWay;
+        tutorialCanvas?.SetActive(!plainPlay);
         StartLevel();
         CIRCLE_SPRITES = circleSprites;
         CircleList = new List<circleInfo>();

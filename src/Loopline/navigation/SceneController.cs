@@ -26,7 +26,7 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     {
         var navigation = Navigation;
         if (!navigation.DemoShowing)
-            Settings.setInt(Keys.PlayingDemo, 0);
+            Settings.PlayingDemo = false;
         if (!navigation.PreferencesApplied)
         {
             navigation.PreferencesApplied = true;
@@ -125,17 +125,11 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
         if (!s.hasKey(Keys.PlayerRopeAmount))
             s.setInt(Keys.PlayerRopeAmount, 0);
         if (!s.hasKey(Keys.TeachingNewFeature))
-            s.setInt(Keys.TeachingNewFeature, 1);
-        if (!s.hasKey(Keys.HasLearnedShrinkPowerUp))
-        {
-            s.setInt(Keys.HasLearnedShrinkPowerUp, 1);
-            s.setInt(Keys.TeachShrinkPowerUp, 1);
-        }
-        if (!s.hasKey(Keys.HasLearnedLoans))
-        {
-            s.setInt(Keys.HasLearnedLoans, 1);
-            s.setInt(Keys.TeachLoans, 1);
-        }
+            s.LessonUnderWay = false;
+        if (!s.hasKey(LessonKeys.Learned(Lesson.CatPaw)))
+            s.ResetLesson(Lesson.CatPaw);
+        if (!s.hasKey(LessonKeys.Learned(Lesson.Loans)))
+            s.ResetLesson(Lesson.Loans);
     }
 
     /// <summary>Starts a series at its first level: the level screen reads the series to launch.</summary>

@@ -15,8 +15,7 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class CarDrive
 {
-    private static readonly string[] LearnedFlags =
-        { Keys.HasLearnedColorPowerUps, Keys.HasLearnedShrinkPowerUp, Keys.HasLearnedShufflePowerUp, Keys.HasLearnedLoans };
+    private static readonly Lesson[] LearnedFlags = { Lesson.Palette, Lesson.CatPaw, Lesson.Shuffle, Lesson.Loans };
 
     private readonly Component host;
     private readonly DrawingBlockers blockers;
@@ -261,7 +260,7 @@ public sealed class CarDrive
                 Engine.Log.Write("Button does not exist");
                 continue;
             }
-            if (Engine.Settings.getInt(LearnedFlags[i]) != 0)
+            if (!Engine.Settings.HasSurelyLearned(LearnedFlags[i]))
                 continue;
             var control = buttonsToHide[i];
             control.SetActive(true);

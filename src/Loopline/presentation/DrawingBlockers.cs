@@ -57,7 +57,7 @@ public sealed class DrawingBlockers
             HoldOff(settings);
             return;
         }
-        var tutorialOwnsDrawing = settings.getInt(Keys.TutorialComplete) == 1;
+        var tutorialOwnsDrawing = settings.TutorialStillToPlay;
         if (!tutorialOwnsDrawing || HeldOff)
             settings.setInt(Keys.DrawingOn, 1);
         HeldOff = false;

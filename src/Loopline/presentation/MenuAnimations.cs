@@ -60,7 +60,7 @@ public sealed class MenuAnimations : Component, IStarts, IUpdates
     public void Update()
     {
         // The frame that notices still runs to its end.
-        if (Settings.getInt(Keys.TutorialComplete) == 0 && Engine.Screens.Active?.Name == ScreenNames.Game)
+        if (Settings.TutorialFinished && Engine.Screens.Active?.Name == ScreenNames.Game)
             Enabled = false;
 
         var dt = Time.Delta;

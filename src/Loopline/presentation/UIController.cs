@@ -100,7 +100,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         blockers.Add(() => bankruptcyTimer is { IsBlocking: true });
         // A feature lesson is due or running from the moment "TeachingNewFeature" drops to 0 until it ends
         // (a missing key means no lesson: the way to the series map writes it as 1).
-        blockers.Add(() => Settings.getInt(Keys.TeachingNewFeature) == 0 && Settings.hasKey(Keys.TeachingNewFeature));
+        blockers.Add(() => Settings.LessonUnderWay);
         // The store opened on top of the level: this screen is no longer the topmost one.
         blockers.Add(() => Engine.Screens.Active != Object.Screen);
     }
@@ -113,7 +113,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         // The tutorial series has no intro; a screen opened with no series to play has nothing to introduce.
         startSeriesPanel?.SetActive(Settings.hasKey(Keys.SeriesIDToLaunch) && Settings.getInt(Keys.CurrentSeriesID) != 1);
         ResetTimerValues();
-        if (Settings.getInt(Keys.TutorialComplete) == 1)
+        if (Settings.TutorialStillToPlay)
             tutorialPanel?.SetActive(true);
         // The start panel covers the level from the first frame: nobody draws under it.
         blockers.HoldOff(Settings);
@@ -217,7 +217,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             startSeriesPanel.SetActive(false);
             RefreshDrawing();
             if (Settings.getInt(Keys.CurrentSeriesID) == 3 && Settings.getInt(Keys.CurrentLevelID) == 0
-                && Settings.getInt(Keys.HasLearnedColorPowerUps) == 1)
+                && !Settings.HasLearned(Lesson.Palette))
                 StartSequence(WaitAndDisplayTutorial(), nameof(WaitAndDisplayTutorial));
         }
         else
@@ -232,8 +232,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public IEnumerator<Wait> WaitAndDisplayTutorial()
     {
         yield return Wait.Seconds(0.3f);
-        Settings.setInt(Keys.TeachColorPowerUps, 0);
-        Settings.setInt(Keys.TeachingNewFeature, 0);
+        Settings.MakeDue(Lesson.Palette);
     }
 
     /// <summary>
@@ -281,8 +280,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// </summary>
     private void ShowTutorialLayerIfPending()
     {
-        var lessonUnderWay = Settings.getInt(Keys.TeachingNewFeature) == 0 && Settings.hasKey(Keys.TeachingNewFeature);
-        if (Settings.getInt(Keys.TutorialComplete) == 1 || lessonUnderWay)
+        if (Settings.TutorialStillToPlay || Settings.LessonUnderWay)
             tutorialPanel?.SetActive(true);
     }
 

@@ -40,7 +40,7 @@ public sealed class PlanningStage
         {
             GameApp.Boot(engine, Navigation.ScreenNames.FingerTrail);
             SeriesLaunch.Prepare(engine.Settings, 12);
-            engine.Settings.setInt(Keys.TutorialComplete, 0);
+            engine.Settings.TutorialStillToPlay = false;
             engine.Screens.Open(Navigation.ScreenNames.Game);
             engine.RunFrame();
             engine.RunFrame();

@@ -59,18 +59,18 @@ public static class StoreScreen
         var y = -40f;
         Heading(engine, content, "Power-ups", ref y);
         (store.collectPowerupLabel, store.collectPowerupButton) = Row(engine, content, ref y, "Cat paw", "3 cat paws: each carries off a circle for free",
-            PowerupPictures.CatPaw, Keys.HasLearnedShrinkPowerUp, store.BuyCollectPowerup);
+            PowerupPictures.CatPaw, Lesson.CatPaw, store.BuyCollectPowerup);
         (store.shufflePowerupLabel, store.shufflePowerupButton) = Row(engine, content, ref y, "Shuffle", "10 shuffles: each gives the circles new colours",
-            PowerupPictures.Shuffle, Keys.HasLearnedShufflePowerUp, store.BuyShufflePowerup);
+            PowerupPictures.Shuffle, Lesson.Shuffle, store.BuyShufflePowerup);
         (store.redPowerupLabel, store.redPowerupButton) = ColorRow(engine, content, ref y, ColorId.Red, store.BuyRedPowerup);
         (store.yellowPowerupLabel, store.yellowPowerupButton) = ColorRow(engine, content, ref y, ColorId.Yellow, store.BuyYellowPowerup);
         (store.whitePowerupLabel, store.whitePowerupButton) = ColorRow(engine, content, ref y, ColorId.White, store.BuyWhitePowerup);
         (store.blackPowerupLabel, store.blackPowerupButton) = ColorRow(engine, content, ref y, ColorId.Black, store.BuyBlackPowerup);
         Heading(engine, content, "Packs", ref y);
         (store.bonanzaPackLabel, store.bonanzaPackButton) = Row(engine, content, ref y, "Bonanza Pack", "5 cat paws and 5 shuffles",
-            PowerupPictures.BonanzaPack, Keys.HasLearnedShufflePowerUp, store.BuyBonanzaPack);
+            PowerupPictures.BonanzaPack, Lesson.Shuffle, store.BuyBonanzaPack);
         (store.partyPackLabel, store.partyPackButton) = Row(engine, content, ref y, "Party Pack", "5 top-ups of every colour",
-            PowerupPictures.PartyPack, Keys.HasLearnedColorPowerUps, store.BuyPartyPack);
+            PowerupPictures.PartyPack, Lesson.Palette, store.BuyPartyPack);
         content.Rect.SizeDelta = new Vector2(0, -y + 60);
     }
 
@@ -85,12 +85,12 @@ public static class StoreScreen
     {
         var name = CircleColors.Name(color);
         return Row(engine, content, ref y, name + " top-up", $"5 top-ups, each pours {name.ToLowerInvariant()} into its meter",
-            PowerupPictures.ColorTopUp(color, Preferences.Current(engine).ColorMarks), Keys.HasLearnedColorPowerUps, buy);
+            PowerupPictures.ColorTopUp(color, Preferences.Current(engine).ColorMarks), Lesson.Palette, buy);
     }
 
     /// <summary>One item: its card, picture, name, what it brings (or why it is not for sale yet) and its price on the buy button.</summary>
     private static (Text, Button) Row(Engine engine, ScreenObject content, ref float y, string title, string description,
-        Picture picture, string learnedKey, Action buy)
+        Picture picture, Lesson lesson, Action buy)
     {
         var card = Box(engine, content, title + "Row", Top, Top, new Vector2(0, y), new Vector2(960, RowHeight));
         Card(card, Palette.PanelFill, 40);
@@ -99,7 +99,7 @@ public static class StoreScreen
         Picture(engine, well, "Icon", picture, Center, Center, Vector2.Zero, new Vector2(160, 160));
         Label(engine, card, "Name", title, 56, Palette.Ink, TopLeft, TopLeft, new Vector2(250, -34), new Vector2(390, 76), TextAlign.Left);
         var about = Label(engine, card, "About", description, 38, Palette.InkSoft, TopLeft, TopLeft, new Vector2(250, -112), new Vector2(390, 96), TextAlign.Left);
-        card.Add(new StoreLessonHint { text = about, learnedKey = learnedKey, description = description });
+        card.Add(new StoreLessonHint { text = about, lesson = lesson, description = description });
 
         var button = PillButton(engine, card, "BuyButton", ButtonPictures.Primary, "0", 280, Right, Right, new Vector2(-34, 0));
         button.AddClick(buy);

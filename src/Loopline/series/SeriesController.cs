@@ -127,7 +127,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         var safe = Engine.Device.SafeArea;
         var draw = Random.Range(0, Settings.getInt(Keys.NumBankruptcies) + 1);
-        return RopeBudget.Compute(safe.Width, safe.Height, NUM_LEVELS, s, Settings.getInt(Keys.PlayingDemo) == 1,
+        return RopeBudget.Compute(safe.Width, safe.Height, NUM_LEVELS, s, Settings.PlayingDemo,
             sm, Settings.getInt(Keys.CreditScore), draw, difficultSeries);
     }
 
@@ -228,16 +228,10 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         var s = Settings.getInt(Keys.CurrentSeriesID);
         var levelId = Settings.getInt(Keys.CurrentLevelID);
-        if (s == 2 && levelId == 2 && Settings.getInt(Keys.HasLearnedShrinkPowerUp) == 1)
-        {
-            Settings.setInt(Keys.TeachShrinkPowerUp, 0);
-            Settings.setInt(Keys.TeachingNewFeature, 0);
-        }
-        if (s == 4 && levelId == 2 && Settings.getInt(Keys.HasLearnedShufflePowerUp) == 1)
-        {
-            Settings.setInt(Keys.TeachShufflePowerUp, 0);
-            Settings.setInt(Keys.TeachingNewFeature, 0);
-        }
+        if (s == 2 && levelId == 2 && !Settings.HasLearned(Lesson.CatPaw))
+            Settings.MakeDue(Lesson.CatPaw);
+        if (s == 4 && levelId == 2 && !Settings.HasLearned(Lesson.Shuffle))
+            Settings.MakeDue(Lesson.Shuffle);
         if (LEVELS_COMPLETED < 0 || LEVELS_COMPLETED >= CIRCLES_REQUIREMENTS_BY_LEVEL.Count)
         {
             Log.Write(string.Create(CultureInfo.InvariantCulture, $"series {s} has no level {LEVELS_COMPLETED}"));

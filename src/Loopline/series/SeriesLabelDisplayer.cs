@@ -85,7 +85,7 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
         {
             if (highest == 1)
                 tutorialUI.SetActive(true);
-            if (Settings.getInt(Keys.TutorialComplete) == 0)
+            if (Settings.TutorialFinished)
                 tutorialUI.SetActive(false);
             // The first visit's hint stands over the top of the map: the map then starts below it, so the hint
             // covers no label.

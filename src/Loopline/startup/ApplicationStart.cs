@@ -30,7 +30,9 @@ public sealed class ApplicationStart : Component, IAwakes
         DefaultInt(s, Keys.NumBankruptcies, 0);
         DefaultInt(s, Keys.CollectPowerups, 2);
         DefaultInt(s, Keys.ShufflePowerups, 2);
-        DefaultInt(s, Keys.TutorialComplete, seriesCompleted ? 0 : 1);
+        // A player whose save already holds a finished series has played the tutorial.
+        if (!s.hasKey(Keys.TutorialComplete))
+            s.TutorialStillToPlay = !seriesCompleted;
         if (!s.hasKey(Keys.InterestRate))
         {
             s.setFloat(Keys.InterestRate, 0f);
@@ -45,10 +47,9 @@ public sealed class ApplicationStart : Component, IAwakes
             s.setInt(Keys.BlackPowerups, 0);
             s.setInt(Keys.WhitePowerups, 0);
         }
-        Lesson(s, Keys.HasLearnedShrinkPowerUp, Keys.TeachShrinkPowerUp);
-        Lesson(s, Keys.HasLearnedColorPowerUps, Keys.TeachColorPowerUps);
-        Lesson(s, Keys.HasLearnedShufflePowerUp, Keys.TeachShufflePowerUp);
-        Lesson(s, Keys.HasLearnedLoans, Keys.TeachLoans);
+        foreach (var lesson in new[] { Lesson.CatPaw, Lesson.Palette, Lesson.Shuffle, Lesson.Loans })
+            if (!s.hasKey(LessonKeys.Learned(lesson)))
+                s.ResetLesson(lesson);
         DefaultInt(s, Keys.Coppers, 0);
         if (!s.hasKey(Keys.SuccessModifier))
             s.setFloat(Keys.SuccessModifier, 0f);
@@ -67,11 +68,4 @@ public sealed class ApplicationStart : Component, IAwakes
             s.setInt(key, value);
     }
 
-    private static void Lesson(SettingsStore s, string learned, string due)
-    {
-        if (s.hasKey(learned))
-            return;
-        s.setInt(learned, 1);
-        s.setInt(due, 1);
-    }
 }

@@ -21,29 +21,25 @@ public sealed class DemoScript : Component, IStarts, IUpdates
         s.setInt(Keys.CurrentLevelID, 0);
         s.setInt(Keys.CollectPowerups, 1);
         s.setInt(Keys.ShufflePowerups, 0);
-        s.setInt(Keys.TutorialComplete, 1);
+        s.TutorialStillToPlay = true;
         s.setFloat(Keys.InterestRate, 0f);
         s.setFloat(Keys.AmountOwed, 0f);
         s.setInt(Keys.NumLoans, 0);
         s.setInt(Keys.CreditScore, 0);
-        s.setInt(Keys.TeachingNewFeature, 1);
-        s.setInt(Keys.HasLearnedShrinkPowerUp, 1);
-        s.setInt(Keys.TeachShrinkPowerUp, 1);
+        s.LessonUnderWay = false;
+        s.ResetLesson(Lesson.CatPaw);
         s.setInt(Keys.RedPowerups, 0);
         s.setInt(Keys.YellowPowerups, 0);
         s.setInt(Keys.BlackPowerups, 0);
         s.setInt(Keys.WhitePowerups, 0);
-        s.setInt(Keys.HasLearnedLoans, 1);
-        s.setInt(Keys.TeachLoans, 1);
-        s.setInt(Keys.HasLearnedColorPowerUps, 1);
-        s.setInt(Keys.TeachColorPowerUps, 1);
-        s.setInt(Keys.HasLearnedShufflePowerUp, 1);
-        s.setInt(Keys.TeachShufflePowerUp, 1);
+        s.ResetLesson(Lesson.Loans);
+        s.ResetLesson(Lesson.Palette);
+        s.ResetLesson(Lesson.Shuffle);
         s.setString(Keys.BankruptcyStartTime, "0");
         s.setInt(Keys.NumBankruptcies, 0);
         s.setInt(Keys.Coppers, 0);
         s.setFloat(Keys.SuccessModifier, 0f);
-        s.setInt(Keys.PlayingDemo, 1);
+        s.PlayingDemo = true;
         NavigationState.For(Engine).DemoShowing = true;
     }
 

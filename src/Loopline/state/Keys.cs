@@ -4,7 +4,8 @@ namespace Loopline.State;
 /// Every stored-settings key the game reads or writes, in one table, so no other code spells a key itself.
 /// Several flags mean the opposite of their names: "TutorialComplete" 1 means the tutorial is still to be
 /// played, "SubmitOff" 1 means the car is on, "TeachingNewFeature" 1 means no lesson is running, a
-/// learned flag of 1 means not learned yet and a due flag of 0 means the lesson should start now.
+/// learned flag of 1 means not learned yet and a due flag of 0 means the lesson should start now. Those flags
+/// are read and written through <see cref="StoredFlags"/>, never by their numbers.
 /// </summary>
 public static class Keys
 {

@@ -81,16 +81,16 @@ public sealed class Store : Component, IStarts
     {
         var coins = Settings.getInt(Keys.Coppers);
         Log.Write("Current coins: " + coins.ToString(CultureInfo.InvariantCulture));
-        SetPressable(collectPowerupButton, Learned(Keys.HasLearnedShrinkPowerUp) && coins >= Settings.getInt(Keys.CollectPowerupCost));
-        SetPressable(shufflePowerupButton, Learned(Keys.HasLearnedShufflePowerUp) && coins >= Settings.getInt(Keys.ShufflePowerupCost));
+        SetPressable(collectPowerupButton, Settings.HasLearned(Lesson.CatPaw) && coins >= Settings.getInt(Keys.CollectPowerupCost));
+        SetPressable(shufflePowerupButton, Settings.HasLearned(Lesson.Shuffle) && coins >= Settings.getInt(Keys.ShufflePowerupCost));
         // The pack follows the shuffle lesson alone, although it brings cat paws too.
-        SetPressable(bonanzaPackButton, Learned(Keys.HasLearnedShufflePowerUp) && coins >= Settings.getInt(Keys.BonanzaPackCost));
-        var colors = Learned(Keys.HasLearnedColorPowerUps) && coins >= Settings.getInt(Keys.ColorPowerupCost);
+        SetPressable(bonanzaPackButton, Settings.HasLearned(Lesson.Shuffle) && coins >= Settings.getInt(Keys.BonanzaPackCost));
+        var colors = Settings.HasLearned(Lesson.Palette) && coins >= Settings.getInt(Keys.ColorPowerupCost);
         SetPressable(redPowerupButton, colors);
         SetPressable(yellowPowerupButton, colors);
         SetPressable(whitePowerupButton, colors);
         SetPressable(blackPowerupButton, colors);
-        SetPressable(partyPackButton, Learned(Keys.HasLearnedColorPowerUps) && coins >= Settings.getInt(Keys.PartyPackCost));
+        SetPressable(partyPackButton, Settings.HasLearned(Lesson.Palette) && coins >= Settings.getInt(Keys.PartyPackCost));
     }
 
     public void BuyRedPowerup() => Buy(Keys.ColorPowerupCost, Keys.RedPowerups, 5);
@@ -178,7 +178,6 @@ public sealed class Store : Component, IStarts
         UpdateButtonsEnabled();
     }
 
-    private bool Learned(string key) => Settings.getInt(key) != 1;
 
     private void Add(string key, int amount) => Settings.setInt(key, Settings.getInt(key) + amount);
 

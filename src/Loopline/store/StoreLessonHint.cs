@@ -1,5 +1,6 @@
 using Loopline.Platform;
 using Loopline.Platform.UI;
+using Loopline.State;
 
 namespace Loopline.Store;
 
@@ -10,13 +11,13 @@ namespace Loopline.Store;
 public sealed class StoreLessonHint : Component, IUpdates
 {
     public Text? text;
-    public string learnedKey = "";
+    public Lesson lesson;
     public string description = "";
     public string notYet = "Mr. Gusto shows you this one first";
 
     public void Update()
     {
         if (text is not null)
-            text.Value = Settings.getInt(learnedKey) == 1 ? notYet : description;
+            text.Value = Settings.HasLearned(lesson) ? description : notYet;
     }
 }

@@ -24,20 +24,19 @@ public sealed partial class TutorialController2
     /// </summary>
     private void StartDueLesson()
     {
-        if (Settings.getInt(Keys.TutorialComplete) != 0 || LessonRunning)
+        if (!Settings.TutorialFinished || LessonRunning)
             return;
-        if (IsDue(Keys.TeachShrinkPowerUp, Keys.HasLearnedShrinkPowerUp))
+        if (IsDue(Lesson.CatPaw))
             teachShrinkPowerUp();
-        else if (IsDue(Keys.TeachShufflePowerUp, Keys.HasLearnedShufflePowerUp))
+        else if (IsDue(Lesson.Shuffle))
             teachShufflePowerUp();
-        else if (IsDue(Keys.TeachLoans, Keys.HasLearnedLoans))
+        else if (IsDue(Lesson.Loans))
             teachLoans();
-        else if (IsDue(Keys.TeachColorPowerUps, Keys.HasLearnedColorPowerUps))
+        else if (IsDue(Lesson.Palette))
             teachColors();
     }
 
-    private bool IsDue(string dueFlag, string learnedFlag) =>
-        Settings.getInt(dueFlag) == 0 && Settings.getInt(learnedFlag) == 1;
+    private bool IsDue(Lesson lesson) => Settings.IsDue(lesson) && !Settings.HasLearned(lesson);
 
     /// <summary>Only one lesson runs at a time, so one tap moves only that lesson.</summary>
     private void LessonTap()
@@ -71,8 +70,7 @@ public sealed partial class TutorialController2
             return;
         if (Settings.getInt(Keys.DrawingOn) != 0)
             Settings.setInt(Keys.DrawingOn, 0);
-        if (Settings.getInt(Keys.SubmitOff) != 0)
-            Settings.setInt(Keys.SubmitOff, 0);
+        Settings.CarOn = false;
     }
 
     private void teachShrinkPowerUp()
@@ -104,7 +102,7 @@ public sealed partial class TutorialController2
         if (shrinkStep == 1)
             PowerupSecondText(T.CatPaw2);
         else if (shrinkStep == 2)
-            EndLesson(Keys.HasLearnedShrinkPowerUp, Keys.TeachShrinkPowerUp, hideLayer: false);
+            EndLesson(Lesson.CatPaw, hideLayer: false);
     }
 
     private void shuffleStepForward()
@@ -112,7 +110,7 @@ public sealed partial class TutorialController2
         if (shuffleStep == 1)
             PowerupSecondText(T.Bee2);
         else if (shuffleStep == 2)
-            EndLesson(Keys.HasLearnedShufflePowerUp, Keys.TeachShufflePowerUp, hideLayer: false);
+            EndLesson(Lesson.Shuffle, hideLayer: false);
     }
 
     private void teachStepForward()
@@ -125,14 +123,14 @@ public sealed partial class TutorialController2
         }
         else if (teachStep == 2)
         {
-            EndLesson(Keys.HasLearnedLoans, Keys.TeachLoans, hideLayer: true);
+            EndLesson(Lesson.Loans, hideLayer: true);
         }
     }
 
     private void colorsStepForward()
     {
         if (colorsStep == 1)
-            EndLesson(Keys.HasLearnedColorPowerUps, Keys.TeachColorPowerUps, hideLayer: true);
+            EndLesson(Lesson.Palette, hideLayer: true);
     }
 
     /// <summary>
@@ -148,7 +146,7 @@ public sealed partial class TutorialController2
         StopSequence(DisableTap);
         StartSequence(disableTap(1.0f), DisableTap);
         Settings.setInt(Keys.DrawingOn, 0);
-        Settings.setInt(Keys.SubmitOff, 0);
+        Settings.CarOn = false;
         Talk(mrGustoTalkingTutorial);
         control?.SetActive(true);
         if (panelY is { } y)
@@ -165,20 +163,18 @@ public sealed partial class TutorialController2
         Talk(mrGustoTalkingTutorial);
     }
 
-    private void EndLesson(string learnedFlag, string dueFlag, bool hideLayer)
+    private void EndLesson(Lesson lesson, bool hideLayer)
     {
         ShowPanels(false, false);
         if (hideLayer)
             tutorialCanvas?.SetActive(false);
-        Settings.setInt(Keys.TeachingNewFeature, 1);
-        Settings.setInt(learnedFlag, 0);
-        Settings.setInt(dueFlag, 1);
+        Settings.MarkLearned(lesson);
         teachingShrinkPowerUp = false;
         teachingShufflePowerUp = false;
         teachingLoans = false;
         teachingColorPowerUps = false;
         listenForTap = false;
         Settings.setInt(Keys.DrawingOn, 1);
-        Settings.setInt(Keys.SubmitOff, 1);
+        Settings.CarOn = true;
     }
 }

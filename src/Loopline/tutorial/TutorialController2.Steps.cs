@@ -19,7 +19,7 @@ public sealed partial class TutorialController2
         ShowPanels(true, false);
         Talk(mrGustoTalkingTutorial);
         Settings.setInt(Keys.DrawingOn, 0);
-        Settings.setInt(Keys.SubmitOff, 0);
+        Settings.CarOn = false;
         // Taps stay on: a quick second tap may go straight on to the next step.
         StartSequence(disableTap(1.0f), DisableTap);
         Pulse(levelCounter, 1.0f, 0.7f);
@@ -52,7 +52,7 @@ public sealed partial class TutorialController2
                 break;
             case 5:
                 Settings.setInt(Keys.DrawingOn, 1);
-                Settings.setInt(Keys.PlayerHasDrawnThisStep, 1);
+                Settings.TutorialWaitsForPress = true;
                 ShowPanels(false, true);
                 SetText(tutorialText2, RepeatText(T.Step5, T.BadDrawing));
                 listenForTap = false;
@@ -65,7 +65,7 @@ public sealed partial class TutorialController2
                 break;
             case 8:
                 StartSequence(waitForLevelCompleteness(), WaitForLevel);
-                Settings.setInt(Keys.SubmitOff, 0);
+                Settings.CarOn = false;
                 ShowPanels(false, false);
                 StartSequence(DelayedDisplayPanels(true, false), DelayedPanels);
                 SetText(tutorialText1, T.Step8, 22);
@@ -79,7 +79,7 @@ public sealed partial class TutorialController2
                 arrow_colorReqs?.SetActive(false);
                 SetText(tutorialText2, RepeatText(T.Step9, T.BadDrawing), 19);
                 Settings.setInt(Keys.DrawingOn, 1);
-                Settings.setInt(Keys.PlayerHasDrawnThisStep, 1);
+                Settings.TutorialWaitsForPress = true;
                 listenForTap = false;
                 break;
             case 10:
@@ -97,8 +97,8 @@ public sealed partial class TutorialController2
                 }
                 SetText(tutorialText2, RepeatText(T.Step12, T.BadDrawingLastLevel), 19);
                 Settings.setInt(Keys.DrawingOn, 1);
-                Settings.setInt(Keys.SubmitOff, 0);
-                Settings.setInt(Keys.PlayerHasDrawnThisStep, 1);
+                Settings.CarOn = false;
+                Settings.TutorialWaitsForPress = true;
                 pulseControllerObject?.stopPulse();
                 break;
             case 13:
@@ -122,7 +122,7 @@ public sealed partial class TutorialController2
     private void CarStep(string text)
     {
         Settings.setInt(Keys.DrawingOn, 0);
-        Settings.setInt(Keys.SubmitOff, 1);
+        Settings.CarOn = true;
         Pulse(submitButton, 1.0f, 0.9f);
         SetText(tutorialText2, text, 19);
     }

@@ -108,7 +108,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         var y = Engine.Device.SafeArea.Y;
         SetAnchoredY(arrow_seriesTracker, -140f - y);
         SetAnchoredY(arrow_ropeTracker, -118f - y);
-        if (Settings.getInt(Keys.TutorialComplete) == 1 && Settings.getInt(Keys.SeriesIDToLaunch) == 1)
+        if (Settings.TutorialStillToPlay && Settings.getInt(Keys.SeriesIDToLaunch) == 1)
         {
             Settings.setInt(Keys.NextLevelToComplete, 0);
             Settings.setInt(Keys.CurrentLevelID, 0);
@@ -119,13 +119,13 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public void Start()
     {
         // A learned flag of 1 means the lesson has not been given, so its control stays away.
-        shrinkPowerUpIcon?.SetActive(Settings.getInt(Keys.HasLearnedShrinkPowerUp) != 1);
-        colorPowerUpIcon?.SetActive(Settings.getInt(Keys.HasLearnedColorPowerUps) != 1);
-        shufflePowerupIcon?.SetActive(Settings.getInt(Keys.HasLearnedShufflePowerUp) != 1);
-        if (Settings.getInt(Keys.HasLearnedLoans) == 1)
+        shrinkPowerUpIcon?.SetActive(Settings.HasLearned(Lesson.CatPaw));
+        colorPowerUpIcon?.SetActive(Settings.HasLearned(Lesson.Palette));
+        shufflePowerupIcon?.SetActive(Settings.HasLearned(Lesson.Shuffle));
+        if (!Settings.HasLearned(Lesson.Loans))
             loansIcon?.SetActive(false);
 
-        if (Settings.getInt(Keys.TutorialComplete) != 1)
+        if (!Settings.TutorialStillToPlay)
             return;
         BeginIntro();
     }
@@ -134,7 +134,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     {
         StartDueLesson();
         WatchLevelBuilds();
-        if (Settings.getInt(Keys.TutorialComplete) == 1)
+        if (Settings.TutorialStillToPlay)
             RestartLevelWhenRopeRunsOut();
         HoldLessonSwitches();
 
@@ -154,15 +154,14 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         // (A swipe while drawing is off draws nothing and still counts as a tap.)
         if (!listenForTap || !touch.WentUp || pressBeganOnCover || (pressDrewRope && pressMoved) || OnCover(touch.Position))
             return;
-        var state = Settings.getInt(Keys.TutorialComplete);
-        if (state == 1)
+        if (Settings.TutorialStillToPlay)
         {
             if (inIntro)
                 IntroTap();
             else
                 handleStepThrough();
         }
-        else if (state == 0)
+        else if (Settings.TutorialFinished)
         {
             LessonTap();
         }
@@ -187,7 +186,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         Pulse(tapToContinue, 1.0f, 0.7f);
         Settings.setInt(Keys.DrawingOn, 0);
         // The car stays off as well, so a tap on it cannot reach the level's end while Mr. Gusto introduces himself.
-        Settings.setInt(Keys.SubmitOff, 0);
+        Settings.CarOn = false;
         Talk(mrGustoTalkingIntro);
         StartMusic();
     }
@@ -278,8 +277,8 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public void completeTutorial()
     {
         LeaveStep(showWaitingPanels: false);
-        Settings.setInt(Keys.TutorialComplete, 0);
-        Settings.setInt(Keys.SubmitOff, 1);
+        Settings.TutorialStillToPlay = false;
+        Settings.CarOn = true;
         Settings.setInt(Keys.DrawingOn, 1);
         pulseControllerObject?.stopPulse();
         ShowPanels(false, false);
@@ -352,7 +351,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
             return;
         seenLevel = level;
         committedAtLevelStart = ropeMeter?.ropeUsedPrev ?? 0f;
-        var tutorialOnScreen = Settings.getInt(Keys.TutorialComplete) == 1 && !inIntro && currentStep is >= 1 and <= 14;
+        var tutorialOnScreen = Settings.TutorialStillToPlay && !inIntro && currentStep is >= 1 and <= 14;
         if (tutorialOnScreen || LessonRunning)
             tutorialCanvas?.SetActive(true);
     }

@@ -74,6 +74,22 @@ public class DriveTests
         Assert.True(r.DrawingOn);
     }
 
+    /// <summary>
+    /// A lesson is under way only at the 0 that making it due writes: a damaged value in its place is plain play,
+    /// with drawing on.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    public void Only_a_lesson_flag_of_0_holds_the_level_for_a_lesson(int teachingNewFeature, bool plainPlay)
+    {
+        using var r = new PanelRig(closeStartPanel: false, settings: s => s.setInt(Keys.TeachingNewFeature, teachingNewFeature));
+        r.Tap(r.Ui.startSeriesPanel, "GoButton");
+        r.H.Step(2);
+        Assert.Equal(plainPlay, r.DrawingOn);
+    }
+
     /// <summary>Closing a panel gives drawing back only when nothing else still holds it off.</summary>
     [Theory]
     [InlineData("nothing", true)]
