@@ -8,10 +8,12 @@ using Loopline.State;
 namespace Loopline.Bench;
 
 /// <summary>
-/// What the game's frame pays when it records progress, with 10, 100 and 1,000 levels saved: a level start
-/// (a level that is already saved, so the record keeps its size), a series start and a plain full save, each a
-/// whole commit of the save and the settings; beside them, as the baseline, a durable write (temporary file,
-/// flush, rename, folder flush) of the same save bytes. Loading (read and decode) runs beside a plain read.
+/// What recording progress costs with 10, 100 and 1,000 levels saved, each a whole commit of the save and the
+/// settings as the file writer's thread makes it: a level start (one more level in the last series), a series
+/// start, and a full save (the file written anew, as a conversion or a clean-up does). Each sits beside its
+/// baseline: a durable write (temporary file, flush, rename, folder flush) of as many bytes as that commit
+/// changes on the disk. Beside the level start, the part the frame itself pays: the copy handed to the writer.
+/// Loading (read and decode of everything a screen asks for at once) runs beside a plain read of the same file.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
@@ -20,12 +22,16 @@ public class SaveFlowBenchmarks
 {
     private string folder = "";
     private string rawPath = "";
-    private byte[] bytes = [];
+    private byte[] levelStartBytes = [];
+    private byte[] seriesStartBytes = [];
+    private byte[] wholeBytes = [];
+    private SaveFile file = null!;
     private SaveStateManager writer = null!;
     private LoadStateManager reader = null!;
     private List<circleInfo> circles = null!;
     private List<float[]> shares = null!;
     private GameLog log = null!;
+    private int series;
 
     [Params(10, 100, 1000)]
     public int Levels { get; set; }
@@ -39,7 +45,7 @@ public class SaveFlowBenchmarks
         var settings = new SettingsStore(Path.Combine(folder, SettingsStore.FileName), log);
         for (var i = 0; i < 45; i++)
             settings.setInt("Key" + i, i);
-        var file = new SaveFile(folder, RealFileOps.Instance, log, GameClock.System(), settings);
+        file = new SaveFile(folder, RealFileOps.Instance, log, GameClock.System(), settings);
         var record = SaveBenchmarks.Build(Levels);
         writer = new SaveStateManager(file);
         reader = new LoadStateManager(file);
@@ -48,22 +54,51 @@ public class SaveFlowBenchmarks
         if (!writer.SaveGame())
             throw new InvalidOperationException("the save could not be written");
         reader.Adopt(writer.CreateSaveGameObject());
-        bytes = File.ReadAllBytes(SaveFile.PathIn(folder));
-        File.WriteAllBytes(rawPath, bytes);
+        wholeBytes = File.ReadAllBytes(SaveFile.PathIn(folder));
         circles = record.levelInstances[0].circleList;
         shares = [[0.05f, 0.06f, 0.07f, 0.08f, 0f, 0f]];
+        series = writer.seriesStatus.Count - 1;
+        levelStartBytes = new byte[Added(LevelStart)];
+        seriesStartBytes = new byte[Added(SeriesStart)];
+        File.WriteAllBytes(rawPath, wholeBytes);
+    }
+
+    /// <summary>How many bytes a commit adds to the save file.</summary>
+    private int Added(Func<bool> commit)
+    {
+        var before = new FileInfo(SaveFile.PathIn(folder)).Length;
+        if (!commit())
+            throw new InvalidOperationException("the save could not be written");
+        var added = new FileInfo(SaveFile.PathIn(folder)).Length - before;
+        if (added <= 0)
+            throw new InvalidOperationException("the commit did not add to the file");
+        return (int)added;
     }
 
     [GlobalCleanup]
     public void Cleanup() => BenchFolders.Remove(folder);
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
-    public void DurableRawWrite() => DurableFile.Write(RealFileOps.Instance, rawPath, bytes);
+    [Benchmark(Baseline = true), BenchmarkCategory("LevelStart")]
+    public void LevelStartRawWrite() => DurableFile.Write(RealFileOps.Instance, rawPath, levelStartBytes);
 
-    [Benchmark, BenchmarkCategory("Write")]
-    public bool LevelStart() => SaveFlows.RecordNewLevel(writer, reader, 1, 0, circles, [1f, 2f, 3f, 4f, 0f, 0f]);
+    [Benchmark, BenchmarkCategory("LevelStart")]
+    public bool LevelStart()
+    {
+        var written = SaveFlows.RecordNewLevel(writer, reader, series, 99, circles, [1f, 2f, 3f, 4f, 0f, 0f]);
+        // Back to the same record for the next run: the next start writes that series again.
+        var id = writer.generateLevelID(series, 99);
+        writer.levelInstances.RemoveAt(writer.levelLookUpTable[id]);
+        writer.levelLookUpTable.Remove(id);
+        return written;
+    }
 
-    [Benchmark, BenchmarkCategory("Write")]
+    [Benchmark, BenchmarkCategory("LevelStart")]
+    public Loopline.Save.Save LevelStartInFrame() => SaveFile.Copy(writer.CreateSaveGameObject());
+
+    [Benchmark(Baseline = true), BenchmarkCategory("SeriesStart")]
+    public void SeriesStartRawWrite() => DurableFile.Write(RealFileOps.Instance, rawPath, seriesStartBytes);
+
+    [Benchmark, BenchmarkCategory("SeriesStart")]
     public bool SeriesStart()
     {
         var s = writer.seriesStatus.Count;
@@ -75,13 +110,21 @@ public class SaveFlowBenchmarks
         return written;
     }
 
-    [Benchmark, BenchmarkCategory("Write")]
-    public bool FullSave() => writer.SaveGame();
+    [Benchmark(Baseline = true), BenchmarkCategory("FullSave")]
+    public void FullSaveRawWrite() => DurableFile.Write(RealFileOps.Instance, rawPath, wholeBytes);
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
-    public byte[] RawRead() => File.ReadAllBytes(rawPath);
+    [Benchmark, BenchmarkCategory("FullSave")]
+    public bool FullSave()
+    {
+        // Forgets the file's layout, as after a conversion or a damaged file: the commit writes it whole.
+        file.Commit.Blocks.Found(null, null, oldFormat: false);
+        return writer.SaveGame();
+    }
 
-    [Benchmark, BenchmarkCategory("Read")]
+    [Benchmark(Baseline = true), BenchmarkCategory("Load")]
+    public byte[] RawRead() => File.ReadAllBytes(SaveFile.PathIn(folder));
+
+    [Benchmark, BenchmarkCategory("Load")]
     public Loopline.Save.Save? Load() =>
         new SaveFile(folder, RealFileOps.Instance, log, GameClock.System()).Read();
 }

@@ -15,7 +15,8 @@ namespace Loopline.Bench;
 /// A long headless bot run that measures what a player would feel, frame by frame, with the bot's own planning
 /// left out: the bytes the game allocates in a steady frame (one in which nothing is written or logged, and no
 /// screen, object or timed sequence comes or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
-/// the last. Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
+/// the last: the copy the frame hands to the file writer, and the commit on the writer's thread (after each level start's frame the run waits for
+/// the writer, outside the frames' timing, so that each commit is timed alone). Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
 /// </summary>
 public static class SoakFigures
 {
@@ -39,7 +40,7 @@ public static class SoakFigures
 
     private static int Measure(string folder, int series, int seed)
     {
-        var files = new TimedFiles();
+        var files = new TimedFiles(Environment.CurrentManagedThreadId);
         var options = new LaunchOptions { DataFolder = folder, Seed = seed, Headless = true, Quiet = true, Bot = true, SeriesLimit = series };
         var engine = new Engine(new EngineOptions
         {
@@ -82,7 +83,8 @@ public static class SoakFigures
             var bytes = GC.GetAllocatedBytesForCurrentThread() - lastBytes - planner.TakeBytes();
             var ms = (clock.ElapsedTicks - lastTicks) * 1000.0 / Stopwatch.Frequency - planner.TakeMs();
             frames++;
-            var fileMs = files.TakeMs(out var wroteSave);
+            var fileMs = files.TakeMs(out var frameWroteSave);
+            var wroteSave = frameWroteSave || SaveFile.For(engine).IsWriting;
             // Nothing happened but play: no line logged, no file touched, no screen, object or timed sequence
             // come or gone.
             var objects = engine.Objects.ObjectCount;
@@ -115,19 +117,27 @@ public static class SoakFigures
             }
             if (levelStart && wroteSave)
             {
-                // Encoding happens before the first file operation; time it again here, outside the frame.
+                // The copy handed to the writer is made in the frame; time it again here, outside the frame. Then
+                // wait for the writer and take the time its commit spent on the disk.
                 var writer = engine.Objects.All.Select(o => o.Get<SaveStateManager>()).FirstOrDefault(w => w is not null);
-                var encodeMs = 0.0;
+                var copyMs = 0.0;
                 var levels = 0;
                 if (writer is not null)
                 {
                     var record = writer.CreateSaveGameObject();
                     levels = record.levelInstances.Count;
                     var t = Stopwatch.StartNew();
-                    SaveFileCodec.Encode(record);
-                    encodeMs = t.Elapsed.TotalMilliseconds;
+                    SaveFile.Copy(record);
+                    copyMs = t.Elapsed.TotalMilliseconds;
                 }
-                saves.Add((engine.Settings.getInt(Keys.CurrentSeriesID), fileMs, ms, encodeMs, levels));
+                var wait = Stopwatch.StartNew();
+                engine.Writes.Flush(TimeSpan.FromSeconds(30));
+                var commitMs = Math.Min(files.TakeWorkerMs(), wait.Elapsed.TotalMilliseconds);
+                saves.Add((engine.Settings.getInt(Keys.CurrentSeriesID), commitMs, ms, copyMs, levels));
+            }
+            else if (frames % 600 == 0)
+            {
+                files.TakeWorkerMs();
             }
             logged = 0;
             levelStart = false;
@@ -150,7 +160,7 @@ public static class SoakFigures
             var file = at.Select(x => x.FileMs).Order().ToList();
             var enc = at.Select(x => x.EncodeMs).Order().ToList();
             var frame = at.Select(x => x.FrameMs).Order().ToList();
-            Console.WriteLine(F($"level-start save in series {s} ({at.Count} level starts, {at[0].Levels} to {at[^1].Levels} levels saved): encode median {Median(enc):0.00} ms; durable commit (save and settings files) median {Median(file):0.00} ms, range {file[0]:0.00}-{file[^1]:0.00} ms; whole frame median {Median(frame):0.00} ms"));
+            Console.WriteLine(F($"level-start save in series {s} ({at.Count} level starts, {at[0].Levels} to {at[^1].Levels} levels saved): copy in the frame median {Median(enc):0.000} ms; durable commit on the writer's thread (save and settings files) median {Median(file):0.00} ms, range {file[0]:0.00}-{file[^1]:0.00} ms; whole frame median {Median(frame):0.00} ms"));
         }
         return 0;
     }
@@ -189,12 +199,16 @@ public static class SoakFigures
         }
     }
 
-    /// <summary>The real disk, with the time the game's thread spends in file operations.</summary>
-    private sealed class TimedFiles : IFileOps
+    /// <summary>The real disk, with the time the game's thread spends in file operations, and the file writer's apart.</summary>
+    private sealed class TimedFiles(int frameThread) : IFileOps
     {
         private readonly RealFileOps disk = RealFileOps.Instance;
         private long ticks;
+        private long workerTicks;
         private bool save;
+
+        /// <summary>Time the file writer's thread spent in file operations since the last call.</summary>
+        public double TakeWorkerMs() => Interlocked.Exchange(ref workerTicks, 0) * 1000.0 / Stopwatch.Frequency;
 
         public double TakeMs(out bool wroteSave)
         {
@@ -214,7 +228,11 @@ public static class SoakFigures
             }
             finally
             {
-                ticks += Stopwatch.GetTimestamp() - t;
+                var spent = Stopwatch.GetTimestamp() - t;
+                if (Environment.CurrentManagedThreadId == frameThread)
+                    ticks += spent;
+                else
+                    Interlocked.Add(ref workerTicks, spent);
             }
         }
 
@@ -227,10 +245,16 @@ public static class SoakFigures
             var copy = bytes.ToArray();
             Time(() => disk.WriteNew(path, copy));
         }
+        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+        {
+            save |= Path.GetFileName(path) == SaveFile.FileName && Environment.CurrentManagedThreadId == frameThread;
+            var copy = bytes.ToArray();
+            Time(() => disk.WriteAt(path, offset, copy));
+        }
         public void FlushFile(string path) => Time(() => disk.FlushFile(path));
         public void Replace(string from, string to)
         {
-            save |= Path.GetFileName(to) == SaveFile.FileName;
+            save |= Path.GetFileName(to) == SaveFile.FileName && Environment.CurrentManagedThreadId == frameThread;
             Time(() => disk.Replace(from, to));
         }
         public void FlushFolder(string folder) => Time(() => disk.FlushFolder(folder));

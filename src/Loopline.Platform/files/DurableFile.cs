@@ -29,6 +29,17 @@ public static class DurableFile
         ops.FlushFolder(folder);
     }
 
+    /// <summary>
+    /// Adds bytes to an existing file at <paramref name="offset"/> (replacing whatever a failed or cut-short earlier
+    /// addition left there) and flushes them. A crash leaves the bytes before the offset as they were, and some
+    /// part of the new ones after it: the file's reader must tell a whole addition from a torn one.
+    /// </summary>
+    public static void WriteAt(IFileOps ops, string path, long offset, ReadOnlySpan<byte> bytes)
+    {
+        ops.WriteAt(path, offset, bytes);
+        ops.FlushFile(path);
+    }
+
     /// <summary>Something stands at the path: a file, or a folder where a file belongs.</summary>
     public static bool Present(IFileOps ops, string path) => ops.Exists(path) || ops.IsFolder(path);
 

@@ -20,6 +20,12 @@ public interface IFileOps
     /// <summary>Creates or truncates a file and writes the bytes (not yet durable).</summary>
     void WriteNew(string path, ReadOnlySpan<byte> bytes);
 
+    /// <summary>
+    /// Writes the bytes into an existing file at <paramref name="offset"/>, cutting off whatever stood from there
+    /// on first (not yet durable). The bytes before the offset are left alone.
+    /// </summary>
+    void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes);
+
     /// <summary>Forces a file's written bytes to the disk.</summary>
     void FlushFile(string path);
 

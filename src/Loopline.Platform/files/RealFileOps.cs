@@ -21,6 +21,14 @@ public sealed class RealFileOps : IFileOps
         stream.Write(bytes);
     }
 
+    public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.None);
+        stream.SetLength(offset);
+        stream.Position = offset;
+        stream.Write(bytes);
+    }
+
     public void FlushFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);

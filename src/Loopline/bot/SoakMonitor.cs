@@ -86,7 +86,10 @@ public sealed class SoakMonitor
                 if (ReferenceEquals(w.seriesStatus[i], SeriesStatus.Complete) || w.seriesStatus[i] == SeriesStatus.Complete)
                     complete += i;
             var mark = (s.getInt(Keys.CurrentSeriesID), s.getInt(Keys.CurrentLevelID), w.levelInstances.Count, w.seriesStatus.Count, complete);
-            if (mark != signature)
+            // The files are written off the frame: progress counts as reached once the writer has put it on the
+            // disk, so the line waits for a frame in which nothing is left to write. A headless game runs far
+            // ahead of the disk, and a kill in between would otherwise count what was never meant to be there yet.
+            if (mark != signature && engine.Writes.IsIdle && !SaveFile.For(engine).HasUnsavedRecord)
             {
                 signature = mark;
                 // The files are written off the frame. A progress line promises that what it names is on the disk

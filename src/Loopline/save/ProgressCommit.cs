@@ -32,7 +32,11 @@ public sealed class ProgressCommit
         this.savePath = savePath;
         this.files = files;
         this.settings = settings;
+        Blocks = new SaveLogWriter(savePath, files);
     }
+
+    /// <summary>The save file's block writer: a commit adds the series that changed, or writes the file whole.</summary>
+    public SaveLogWriter Blocks { get; }
 
     /// <summary>The file writer's slot for the save: before the settings' (<see cref="SettingsStore.WriteSlot"/>).</summary>
     public const int SaveSlot = 0;
@@ -99,20 +103,7 @@ public sealed class ProgressCommit
 
     private long NextGeneration() => Math.Max(Math.Max(Generation, posted), settings?.Generation ?? 0) + 1;
 
-    private void WriteSave(Save save, long generation, byte[]? settingsCopy)
-    {
-        var record = new Save
-        {
-            levelInstances = save.levelInstances,
-            levelLookUpTable = save.levelLookUpTable,
-            seriesStatus = save.seriesStatus,
-            amountOfRopeForSavedSeries = save.amountOfRopeForSavedSeries,
-            circleRequirementsBySeries = save.circleRequirementsBySeries,
-            generation = generation,
-            settings = settingsCopy,
-        };
-        DurableFile.Write(files, savePath, SaveFileCodec.Encode(record));
-    }
+    private void WriteSave(Save save, long generation, byte[]? settingsCopy) => Blocks.Commit(save, generation, settingsCopy);
 
     /// <summary>The generation of a save read from the disk becomes the one to count on from.</summary>
     public void Adopt(long generation) => Generation = Math.Max(Generation, generation);

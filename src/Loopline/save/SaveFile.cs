@@ -107,16 +107,22 @@ public sealed class SaveFile
     public SaveFileStatus Open(SettingsStore settings)
     {
         DurableFile.RemoveLeftovers(files, Path);
-        var status = ReadDisk(Path, files, Log, clock, out var save, out var stuck);
+        var status = ReadDisk(Path, files, Log, clock, out var save, out var stuck, out var layout);
         damagedInPlace |= stuck;
         if (stuck)
             writeProblem = StuckProblem;
-        if (save is not null)
-        {
-            Commit.Adopt(save.generation);
-            latest = save;
-        }
+        Found(save, layout);
         ProgressCommit.Reconcile(save, settings, Log);
+        if (save is not null && layout is null)
+        {
+            // A save of the older format: written once in the new one, with the old file kept aside until then.
+            Log.Write($"save file is of an older format; writing it anew (a copy stays as {FileName}{SaveLogWriter.OldFormatCopySuffix} until it is)");
+            Write(save);
+        }
+        else if (layout is not null && files.Exists(Path + SaveLogWriter.OldFormatCopySuffix))
+        {
+            TryDelete(Path + SaveLogWriter.OldFormatCopySuffix);
+        }
         return status;
     }
 
@@ -129,7 +135,7 @@ public sealed class SaveFile
     {
         var path = PathIn(folder);
         DurableFile.RemoveLeftovers(files, path);
-        return ReadDisk(path, files, log, clock, out _, out _);
+        return ReadDisk(path, files, log, clock, out _, out _, out _);
     }
 
     /// <summary>
@@ -140,14 +146,36 @@ public sealed class SaveFile
     {
         if (latest is null)
         {
-            ReadDisk(Path, files, Log, clock, out var save, out var stuck);
+            ReadDisk(Path, files, Log, clock, out var save, out var stuck, out var layout);
             damagedInPlace |= stuck;
+            Found(save, layout);
             if (save is null)
                 return null;
-            Commit.Adopt(save.generation);
-            latest = save;
         }
-        return Copy(latest);
+        return Copy(latest!);
+    }
+
+    /// <summary>What was read from the disk becomes the newest record, and the block writer goes on from it.</summary>
+    private void Found(Save? save, SaveLog.Layout? layout)
+    {
+        if (IsWriting)
+            return;
+        Commit.Blocks.Found(layout, save, oldFormat: save is not null && layout is null);
+        if (save is null)
+            return;
+        Commit.Adopt(save.generation);
+        latest = save;
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>
@@ -295,14 +323,16 @@ public sealed class SaveFile
         return !damagedInPlace;
     }
 
-    private static SaveFileStatus ReadDisk(string path, IFileOps files, GameLog log, GameClock clock, out Save? save, out bool damagedInPlace)
+    private static SaveFileStatus ReadDisk(string path, IFileOps files, GameLog log, GameClock clock, out Save? save, out bool damagedInPlace,
+        out SaveLog.Layout? layout)
     {
         save = null;
         damagedInPlace = false;
+        layout = null;
         if (!DurableFile.Present(files, path))
             return SaveFileStatus.Missing;
         var bytes = DurableFile.ReadCapped(files, path, MaxFileBytes, out var reason);
-        if (bytes is not null && SaveFileCodec.TryDecode(bytes, out var decoded, out reason))
+        if (bytes is not null && SaveFileCodec.TryDecode(bytes, out var decoded, out layout, out reason))
         {
             save = decoded;
             return SaveFileStatus.Present;
@@ -319,7 +349,7 @@ public sealed class SaveFile
         // and wipe the stored settings.
         try
         {
-            DurableFile.Write(files, path, SaveFileCodec.Encode(Save.Empty()));
+            new SaveLogWriter(path, files).Commit(Save.Empty(), 0, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -5,7 +5,8 @@ using MessagePack;
 namespace Loopline.Save;
 
 /// <summary>
-/// The bytes of the save file: a 20-byte header (magic, format version, payload length, CRC-32 of the
+/// The bytes of the save file of format 1, which older versions of the game wrote and which is still read (and
+/// converted at the first start): a 20-byte header (magic, format version, payload length, CRC-32 of the
 /// payload, all little-endian) followed by the <see cref="Save"/> record as MessagePack. Reading treats the
 /// bytes as untrusted: the header is checked before anything is allocated for the payload, and the decoded
 /// record must hang together before it is handed to the game.
@@ -25,7 +26,7 @@ public static class SaveFileCodec
     internal static readonly MessagePackSerializerOptions WriteOptions = new(SaveResolver.Instance);
 
     // The record is at most five levels deep; a tight limit keeps a hostile file from exhausting the stack.
-    private static readonly MessagePackSerializerOptions ReadOptions = WriteOptions
+    internal static readonly MessagePackSerializerOptions ReadOptions = WriteOptions
         .WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(16));
 
     private static readonly MessagePack.Formatters.IMessagePackFormatter<Save> RecordFormatter = SaveResolver.Instance.GetFormatter<Save>()!;
@@ -57,8 +58,23 @@ public static class SaveFileCodec
         payload.CopyTo(file[HeaderLength..]);
     }
 
-    /// <summary>Decodes a whole file; false with a short reason when the bytes are not an intact save.</summary>
-    public static bool TryDecode(ReadOnlyMemory<byte> file, out Save save, out string reason)
+    /// <summary>
+    /// Decodes a whole file of either format (the block layout of <see cref="SaveLog"/>, or the single record of
+    /// format 1); false with a short reason when the bytes are not an intact save.
+    /// </summary>
+    public static bool TryDecode(ReadOnlyMemory<byte> file, out Save save, out string reason) => TryDecode(file, out save, out _, out reason);
+
+    /// <summary>As <see cref="TryDecode(ReadOnlyMemory{byte}, out Save, out string)"/>, with the block layout of a format-2 file (null for format 1).</summary>
+    public static bool TryDecode(ReadOnlyMemory<byte> file, out Save save, out SaveLog.Layout? layout, out string reason)
+    {
+        layout = null;
+        if (SaveLog.IsLog(file.Span))
+            return SaveLog.TryRead(file, out save, out layout, out reason);
+        return TryDecodeFormat1(file, out save, out reason);
+    }
+
+    /// <summary>Decodes a file of format 1: the header and one record.</summary>
+    private static bool TryDecodeFormat1(ReadOnlyMemory<byte> file, out Save save, out string reason)
     {
         save = Save.Empty();
         var span = file.Span;

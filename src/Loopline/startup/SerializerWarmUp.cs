@@ -46,6 +46,8 @@ public static class SerializerWarmUp
         save.circleRequirementsBySeries!.Add([new float[ColorId.ArrayLength]]);
         save.generation = 1;
         save.settings = snapshot;
-        return SaveFileCodec.TryDecode(SaveFileCodec.Encode(save), out var back, out _) && settingsBack && back.levelInstances.Count == 1;
+        // The save file's own layout, and a circle list decoded back as a level screen asks for one.
+        return SaveFileCodec.TryDecode(SaveLogWriter.EncodeWhole(save, save.generation, snapshot), out var back, out _) && settingsBack
+            && back.levelInstances.Count == 1 && back.levelInstances[0].circleList.Count == 1;
     }
 }

@@ -46,6 +46,16 @@ public class BackgroundSaveTests
             disk.WriteNew(path, bytes);
         }
 
+        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+        {
+            Waiting.Set();
+            Hold.Wait(TimeSpan.FromSeconds(30));
+            if (Fail)
+                throw new IOException("No space left on device", 28);
+            disk.WriteAt(path, offset, bytes);
+            Landed.Add((Path.GetFileName(path), disk.ReadAllBytes(path)));
+        }
+
         public void FlushFile(string path) => disk.FlushFile(path);
 
         public void Replace(string from, string to)
@@ -215,6 +225,12 @@ public class BackgroundSaveTests
         {
             Thread.Sleep(delay);
             disk.WriteNew(path, bytes);
+        }
+
+        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+        {
+            Thread.Sleep(delay);
+            disk.WriteAt(path, offset, bytes);
         }
 
         public void FlushFile(string path) => disk.FlushFile(path);

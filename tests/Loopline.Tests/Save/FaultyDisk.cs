@@ -59,6 +59,16 @@ internal sealed class FaultyDisk(SimulatedDisk disk) : IFileOps
         disk.WriteNew(path, bytes);
     }
 
+    public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+    {
+        if (Fails("add to " + Path.GetFileName(path)))
+        {
+            disk.WriteAt(path, offset, bytes[..(bytes.Length / 2)]);
+            throw new IOException("No space left on device");
+        }
+        disk.WriteAt(path, offset, bytes);
+    }
+
     public void FlushFile(string path)
     {
         if (Fails("flush " + Path.GetFileName(path)))

@@ -119,17 +119,23 @@ public class ProgressCommitTests
     }
 
     [Fact]
-    public void Files_stay_readable_both_ways_between_the_old_and_the_new_reader()
+    public void Format_one_files_from_before_and_after_commits_were_numbered_still_read()
     {
         var settings = Settings();
         settings.setInt("Coppers", 77);
         var file = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System(), settings);
         var record = SaveFixtures.ManySeries();
         Assert.True(file.Write(record));
+        Assert.True(SaveFileCodec.TryDecode(disk.ReadAllBytes(SaveFileTests.SavePath), out var committed, out var read), read);
+        Assert.Equal(1, committed.generation);
 
-        // The new members come after the old five, which keep their places: the reader before commits were
-        // numbered reads those five and skips the rest. The same five alone are an old file.
-        var bytes = disk.ReadAllBytes(SaveFileTests.SavePath);
+        // Format 1 as the last version wrote it: the commit's members after the older five.
+        var bytes = SaveFileCodec.Encode(committed);
+        Assert.True(SaveFileCodec.TryDecode(bytes, out var numbered, out var why), why);
+        Assert.Equal(1, numbered.generation);
+        Assert.Equal(committed.settings, numbered.settings);
+
+        // The same five alone are a file from before commits were numbered.
         var reader = new MessagePackReader(bytes.AsMemory(SaveFileCodec.HeaderLength));
         Assert.Equal(7, reader.ReadArrayHeader());
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();

@@ -14,23 +14,30 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
 {
     private static readonly string SettingsPath = Path.Combine(SaveFileTests.Folder, SettingsStore.FileName);
     private static readonly byte[] OldSave = SaveFileCodec.Encode(SaveFixtures.ManySeries());
+
+    // The old save as a file of each format: format 1 is converted by the write (the whole file, with the old
+    // one copied aside first), format 2 gets the new record's blocks added at its end.
+    private static byte[] OldFile(string format) => format == "format 1" ? OldSave : SaveLogWriter.EncodeWhole(SaveFixtures.ManySeries());
     private static readonly SaveRecord NewRecord = SaveFixtures.WithLevels(160);
     private static readonly byte[] NewSave = SaveFileCodec.Encode(NewRecord);
     private const int OldCoppers = 10;
     private const int NewCoppers = 250;
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    public void A_failing_operation_leaves_the_old_or_the_new_save_and_is_never_reported_done(bool forGood, bool hadSave)
+    [InlineData(false, "format 1")]
+    [InlineData(true, "format 1")]
+    [InlineData(false, "format 2")]
+    [InlineData(true, "format 2")]
+    [InlineData(false, "none")]
+    [InlineData(true, "none")]
+    public void A_failing_operation_leaves_the_old_or_the_new_save_and_is_never_reported_done(bool forGood, string old)
     {
+        var hadSave = old != "none";
         var cases = 0;
         var images = 0;
         for (var n = 1; ; n++)
         {
-            var disk = Seed(hadSave);
+            var disk = Seed(old);
             var log = new GameLog(echo: false);
             var ops = new FaultyDisk(disk) { FailAt = n, ForGood = forGood };
             var file = Attempt(ops, log, out var written);
@@ -44,7 +51,8 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
             if (written)
             {
                 // Only the settings file failed, after the save was committed: the save carries the settings.
-                Assert.True(n - 1 > ops.Done.IndexOf("replace gamesave.save") + 1, $"{what}: reported as saved");
+                var committedAt = Math.Max(ops.Done.IndexOf("replace gamesave.save"), ops.Done.IndexOf("flush gamesave.save"));
+                Assert.True(n - 1 > committedAt, $"{what}: reported as saved");
                 CheckRestart(disk.Clone(), hadSave, mustBeNew: true, $"{what}, the save committed");
                 continue;
             }
@@ -65,19 +73,22 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"{cases} failing operations, {images} crash images after them: every one old or new, none reported done");
-        Assert.True(cases >= 8);
+        // Adding to a file takes two operations (the write and its flush) where writing it anew takes four.
+        Assert.True(cases >= (old == "format 2" ? 6 : 8), $"{cases} operations");
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_crash_after_any_operation_leaves_the_old_or_the_new_save(bool hadSave)
+    [InlineData("format 1", 13)]
+    [InlineData("format 2", 6)]
+    [InlineData("none", 8)]
+    public void A_crash_after_any_operation_leaves_the_old_or_the_new_save(string old, int operations)
     {
+        var hadSave = old != "none";
         var points = 0;
         var images = 0;
         for (var k = 0; ; k++)
         {
-            var disk = Seed(hadSave);
+            var disk = Seed(old);
             var ops = new FaultyDisk(disk) { CutAfter = k };
             var written = false;
             try
@@ -99,18 +110,18 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
             points++;
         }
         output.WriteLine($"{points} crash points, {images} crash images: every one old or new, intact");
-        Assert.Equal(8, points);
+        Assert.Equal(operations, points);
     }
 
-    private static SimulatedDisk Seed(bool hadSave)
+    private static SimulatedDisk Seed(string old)
     {
         var disk = new SimulatedDisk();
         var settings = new SettingsStore(SettingsPath, new GameLog(echo: false), disk);
         settings.setInt("Coppers", OldCoppers);
         settings.setFloat("SuccessModifier", float.NaN);
         Assert.True(settings.Flush());
-        if (hadSave)
-            disk.Put(SaveFileTests.SavePath, OldSave);
+        if (old != "none")
+            disk.Put(SaveFileTests.SavePath, OldFile(old));
         disk.SyncAll();
         return disk;
     }
@@ -121,6 +132,8 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
         settings.Load();
         settings.setInt("Coppers", NewCoppers);
         var file = new SaveFile(SaveFileTests.Folder, ops, log, GameClock.System(), settings);
+        // As the screen's save manager does, the record on disk is read before anything is written.
+        file.Read();
         written = false;
         written = file.Write(NewRecord);
         return file;
@@ -134,13 +147,16 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
         settings.Load();
         var status = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System()).Open(settings);
         Assert.True(status != SaveFileStatus.Damaged, $"{what}: {string.Join(" | ", log.Lines)}");
-        Assert.True(log.Lines.All(l => l.StartsWith("settings file is older than the save")), $"{what}: {string.Join(" | ", log.Lines)}");
+        Assert.True(log.Lines.All(l => l.StartsWith("settings file is older than the save") || l.StartsWith("save file is of an older format")),
+            $"{what}: {string.Join(" | ", log.Lines)}");
 
         var bytes = status == SaveFileStatus.Present ? SaveFixtures.Content(disk.ReadAllBytes(SaveFileTests.SavePath)) : null;
         var isNew = bytes is not null && bytes.AsSpan().SequenceEqual(NewSave);
         var isOld = hadSave ? bytes is not null && bytes.AsSpan().SequenceEqual(OldSave) : bytes is null;
         Assert.True(isNew || (isOld && !mustBeNew), $"{what}: found {(bytes is null ? "no save" : "a save that is neither")}");
         Assert.DoesNotContain(disk.Paths, p => p.EndsWith(".tmp"));
+        if (isNew)
+            Assert.DoesNotContain(disk.Paths, p => p.EndsWith(SaveLogWriter.OldFormatCopySuffix));
 
         // The pair belongs together: the new save always comes with the new settings.
         var coppers = settings.getInt("Coppers");

@@ -76,7 +76,7 @@ public class SaveFileCodecTests
     public static TheoryData<string, byte[], string> Foreign => new()
     {
         { "stray bytes after the file", [.. SaveFileCodec.Encode(SaveFixtures.OneSeries()), 0, 0, 0, 0], "does not match" },
-        { "a later format version", WithVersion(2), "unknown format version 2" },
+        { "a later format version", WithVersion(3), "unknown format version 3" },
         { "a text file", "{\"values\":{}}\n"u8.ToArray(), "too short" },
         { "a sealed payload of another kind", Sealed(MessagePackSerializer.Serialize(new[] { 1, 2, 3 })), "not a save record" },
         { "a sealed record with stray bytes", Sealed([.. MessagePackSerializer.Serialize(SaveRecord.Empty()), 0xC0]), "stray bytes" },

@@ -51,7 +51,7 @@ public class SaveFileTests
         Assert.True(bytes.AsSpan().SequenceEqual(disk.ReadAllBytes(SavePath + ".damaged-20250304T050607890Z")), what);
         Assert.Single(log.Lines, l => l.StartsWith("save file is damaged (") && l.EndsWith("kept aside as gamesave.save.damaged-20250304T050607890Z, going on without it"));
         // The next start must not take the player for a new one and wipe the settings.
-        Assert.Equal(SaveFileCodec.Encode(SaveRecord.Empty()), disk.ReadAllBytes(SavePath));
+        Assert.Equal(SaveLogWriter.EncodeWhole(SaveRecord.Empty()), disk.ReadAllBytes(SavePath));
         Assert.Equal(SaveFileStatus.Present, SaveFile.Probe(Folder, disk, log, clock));
         Assert.Single(log.Lines);
     }

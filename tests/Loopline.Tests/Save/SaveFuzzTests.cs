@@ -70,7 +70,7 @@ public class SaveFuzzTests(ITestOutputHelper output)
             {
                 Assert.Equal(SaveFileStatus.Damaged, status);
                 keptAside++;
-                Assert.Equal(SaveFileCodec.Encode(Loopline.Save.Save.Empty()), disk.ReadAllBytes(SaveFileTests.SavePath));
+                Assert.Equal(SaveLogWriter.EncodeWhole(Loopline.Save.Save.Empty()), disk.ReadAllBytes(SaveFileTests.SavePath));
                 Assert.Equal(input, disk.ReadAllBytes(SaveFileTests.SavePath + ".damaged-20250304T050607890Z"));
                 Assert.Single(log.Lines);
             }

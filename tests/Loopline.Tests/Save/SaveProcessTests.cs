@@ -13,7 +13,7 @@ public sealed partial class SaveProcessTests(ITestOutputHelper output) : IDispos
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_save_flushes_the_temporary_file_renames_it_then_flushes_the_folder()
+    public void A_first_save_is_renamed_into_place_flushed_and_later_ones_are_added_and_flushed()
     {
         if (!OperatingSystem.IsLinux())
             Assert.Skip("the system-call trace needs Linux");
@@ -43,13 +43,16 @@ public sealed partial class SaveProcessTests(ITestOutputHelper output) : IDispos
         {
             if (FsyncOf(line) == temp)
                 steps.Add("flush temp");
+            else if (FsyncOf(line) == save)
+                steps.Add("flush save");
             else if (FsyncOf(line) == data)
                 steps.Add("flush folder");
             else if (line.Contains($"\"{temp}\"", StringComparison.Ordinal) && line.Contains($"\"{save}\"", StringComparison.Ordinal) && line.Contains("rename"))
                 steps.Add("rename");
         }
         output.WriteLine(string.Join(", ", steps));
-        Assert.Equal(Enumerable.Repeat(new[] { "flush temp", "rename", "flush folder" }, 3).SelectMany(s => s), steps);
+        // The first write makes the file whole (temporary file, rename, folder); the next two add their blocks to it.
+        Assert.Equal(["flush temp", "rename", "flush folder", "flush save", "flush save"], steps);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ internal sealed class SimulatedDisk : IFileOps
     {
         public byte[] Data = [];
         public byte[] Durable = [];
+
+        // The bytes before this stand on the disk as they are whatever a crash does: writes since the last
+        // flush only added to the file from here on (0 once it was written anew).
+        public long Kept;
+
+        public bool Dirty => !ReferenceEquals(Data, Durable);
     }
 
     private abstract record Change;
@@ -62,11 +68,24 @@ internal sealed class SimulatedDisk : IFileOps
         if (live.TryGetValue(path, out var inode))
         {
             inode.Data = bytes.ToArray();
+            inode.Kept = 0;
             return;
         }
         inode = new Inode { Data = bytes.ToArray() };
         live[path] = inode;
         journal.Add(new Link(path, inode));
+    }
+
+    public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+    {
+        if (!live.TryGetValue(Norm(path), out var inode))
+            throw new FileNotFoundException("no such file", path);
+        var data = new byte[offset + bytes.Length];
+        inode.Data.AsSpan(0, (int)Math.Min(offset, inode.Data.Length)).CopyTo(data);
+        bytes.CopyTo(data.AsSpan((int)offset));
+        var kept = Math.Min(offset, inode.Durable.Length);
+        inode.Kept = inode.Dirty ? Math.Min(inode.Kept, kept) : kept;
+        inode.Data = data;
     }
 
     public void FlushFile(string path)
@@ -141,16 +160,21 @@ internal sealed class SimulatedDisk : IFileOps
         var blocks = (data.Length + BlockSize - 1) / BlockSize;
         for (var b = 0; b < blocks; b++)
         {
+            // A file only added to keeps what it had: a crash tears or cuts the new bytes alone.
+            if ((b + 1) * BlockSize <= inode.Kept)
+                continue;
             var torn = data.ToArray();
-            for (var i = b * BlockSize + BlockSize / 2; i < Math.Min(torn.Length, (b + 1) * BlockSize); i++)
+            for (var i = Math.Max(b * BlockSize + BlockSize / 2, (int)inode.Kept); i < Math.Min(torn.Length, (b + 1) * BlockSize); i++)
                 torn[i] = i < old.Length ? old[i] : (byte)0;
             yield return ($"block {b} torn", torn);
-            if (b > 0)
+            if (b > 0 && b * BlockSize >= inode.Kept)
                 yield return ($"cut after block {b}", data[..(b * BlockSize)]);
         }
+        if (inode.Kept > 0)
+            yield return ($"cut where the additions began", data[..(int)inode.Kept]);
         foreach (var from in new[] { old.Length, data.Length / 2 / BlockSize * BlockSize }.Distinct())
         {
-            if (from >= data.Length)
+            if (from >= data.Length || from < inode.Kept)
                 continue;
             var tail = data.ToArray();
             Array.Clear(tail, from, tail.Length - from);

@@ -33,6 +33,13 @@ internal sealed class RefusingFiles : IFileOps
         disk.WriteNew(path, bytes);
     }
 
+    public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
+    {
+        if (DiskFull)
+            throw new IOException("No space left on device : '" + path + "'", 28);
+        disk.WriteAt(path, offset, bytes);
+    }
+
     public void FlushFile(string path) => disk.FlushFile(path);
     public void Replace(string from, string to) => disk.Replace(from, to);
     public void FlushFolder(string folder) => disk.FlushFolder(folder);
