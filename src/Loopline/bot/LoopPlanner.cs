@@ -113,8 +113,8 @@ public sealed class LoopPlanner
     private LoopPlan? Grow(LoopRequest request, int seed)
     {
         var set = new HashSet<int> { seed };
-        var plan = Settle(request, set);
-        if (plan is null)
+        var current = SettleKnown(request, set, from: null);
+        if (current.Plan is not { } plan)
             return null;
         var circles = request.Circles;
         var candidates = new List<(int Index, float Distance)>();
@@ -132,6 +132,7 @@ public sealed class LoopPlanner
             candidates.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index));
             LoopPlan? next = null;
             HashSet<int>? nextSet = null;
+            Known? nextKnown = null;
             var bestScore = 0f;
             // A quick guess first (the hull with the circle's ring added, its colour alone), then only the few
             // best guesses are settled in full.
@@ -142,8 +143,9 @@ public sealed class LoopPlanner
             foreach (var (index, _) in guesses.Take(Settled))
             {
                 var trial = new HashSet<int>(set) { index };
-                var grown = Settle(request, trial);
-                if (grown is null)
+                // The grown hull is the current one with the new ring added: no need to start from every ring again.
+                var known = SettleKnown(request, trial, current);
+                if (known.Plan is not { } grown)
                     continue;
                 var gain = plan.Shortfall - grown.Shortfall;
                 if (gain <= 1e-5f)
@@ -154,34 +156,44 @@ public sealed class LoopPlanner
                     bestScore = score;
                     next = grown;
                     nextSet = trial;
+                    nextKnown = known;
                 }
             }
             if (next is null)
                 break;
             plan = next;
             set = nextSet!;
+            current = nextKnown!;
         }
         return plan;
     }
 
     /// <summary>Of the neighbours guessed at, how many are settled in full each step of the growth.</summary>
-    public int Settled { get; init; } = 3;
+    public int Settled { get; init; } = 2;
 
     /// <summary>Shortfall closed per pixel of extra rope if the circle alone joined: its ring added to the hull.</summary>
     private float Guess(LoopRequest request, LoopPlan plan, int index)
     {
         var c = request.Circles[index];
-        var collected = (float[])plan.Collected.Clone();
-        collected[c.Color] += c.Amount;
-        var gain = plan.Shortfall - request.Shortfall(collected);
+        if (guessCollected.Length != plan.Collected.Length)
+            guessCollected = new float[plan.Collected.Length];
+        plan.Collected.CopyTo(guessCollected, 0);
+        guessCollected[c.Color] += c.Amount;
+        var gain = plan.Shortfall - request.Shortfall(guessCollected);
         guessPoints.Clear();
         guessPoints.AddRange(plan.Outline);
-        guessPoints.AddRange(RingOf(request.Circles, index));
-        var longer = Outline.Perimeter(Outline.Hull(guessPoints)) - plan.Length;
+        var lines = EdgeLines(plan.Outline);
+        foreach (var p in RingOf(request.Circles, index))
+            if (!StrictlyInside(lines, plan.Outline.Count, p))
+                guessPoints.Add(p);
+        Outline.HullInto(guessPoints, guessHull);
+        var longer = Outline.Perimeter(guessHull) - plan.Length;
         return gain / (MathF.Max(0f, longer) + 40f);
     }
 
     private readonly List<Vector2> guessPoints = new();
+    private readonly List<Vector2> guessHull = new();
+    private float[] guessCollected = [];
 
     /// <summary>Drops circles from a complete loop's set while the loop stays complete and gets shorter.</summary>
     private LoopPlan Trim(LoopRequest request, LoopPlan plan)
@@ -196,10 +208,10 @@ public sealed class LoopPlanner
             var edge = set.Where(i => Outline.NearEdge(outline, request.Circles[i].Center, MathF.Max(request.Circles[i].Radius + Margin, MinLoopRadius) + 4f));
             foreach (var i in edge.OrderByDescending(i => Vector2.Distance(request.Circles[i].Center, Centroid(outline))).ToList())
             {
+                if (set.Count == 1 || !StillMeetsWithout(request, plan, request.Circles[i]))
+                    continue;
                 var trial = new HashSet<int>(set);
                 trial.Remove(i);
-                if (trial.Count == 0)
-                    continue;
                 var smaller = Settle(request, trial);
                 if (smaller is { Complete: true } && smaller.Length < plan.Length - 1f)
                 {
@@ -214,29 +226,68 @@ public sealed class LoopPlanner
     }
 
     /// <summary>
-    /// The loop around a set of circles, grown until it cuts no disc; null when it would leave the field.
+    /// Whether the loop's colours would still meet the level without a circle on its rope. A loop that lets go of
+    /// a circle on its edge only ever takes in less, so where the colours fall short without it there is no
+    /// need to settle the smaller loop at all.
     /// </summary>
-    public LoopPlan? Settle(LoopRequest request, HashSet<int> set)
+    private bool StillMeetsWithout(LoopRequest request, LoopPlan plan, BotCircle circle)
     {
-        // The greedy search meets the same sets again and again (from other seeds, when trimming): settle each once.
-        var key = (weaving ? "w" : "") + Key(set);
-        if (settled.TryGetValue(key, out var known))
-        {
-            set.UnionWith(known.Set);
-            return known.Plan;
-        }
-        var plan = SettleOnce(request, set);
-        settled[key] = (plan, set.ToArray());
-        return plan;
+        if (guessCollected.Length != plan.Collected.Length)
+            guessCollected = new float[plan.Collected.Length];
+        plan.Collected.CopyTo(guessCollected, 0);
+        guessCollected[circle.Color] -= circle.Amount;
+        return request.Meets(guessCollected);
     }
 
-    private readonly Dictionary<string, (LoopPlan? Plan, int[] Set)> settled = new();
+    /// <summary>
+    /// The loop around a set of circles, grown until it cuts no disc; null when it would leave the field.
+    /// </summary>
+    private LoopPlan? Settle(LoopRequest request, HashSet<int> set) => SettleKnown(request, set, from: null).Plan;
+
+    /// <summary>
+    /// A settled set: its loop (null when it leaves the field), every circle it ended up taking in, and the convex
+    /// hull of their rings before any weaving, from which a larger set's hull can be grown.
+    /// </summary>
+    private sealed record Known(LoopPlan? Plan, int[] Set, List<Vector2>? Convex);
+
+    /// <summary>
+    /// Settles a set; <paramref name="from"/>, when given, is a settled subset of it, whose hull the new one
+    /// starts from.
+    /// </summary>
+    private Known SettleKnown(LoopRequest request, HashSet<int> set, Known? from)
+    {
+        // The greedy search meets the same sets again and again (from other seeds, when trimming): settle each once.
+        var key = KeyOf(set, request.Circles.Count);
+        if (key is { } k && settled.TryGetValue(k, out var known))
+        {
+            set.UnionWith(known.Set);
+            return known;
+        }
+        var (plan, convex) = SettleOnce(request, set, from);
+        var result = new Known(plan, set.ToArray(), convex);
+        if (key is { } fresh)
+            settled[fresh] = result;
+        return result;
+    }
+
+    private readonly Dictionary<SetKey, Known> settled = new();
     private readonly List<Vector2> points = new();
 
     /// <summary>Settling weaves round circles in the way (only for the loop being finished, see <see cref="Plan"/>).</summary>
     private bool weaving;
 
-    private static string Key(HashSet<int> set) => string.Join(',', set.Order());
+    /// <summary>A set of circles as a bit mask, woven or not; levels with more circles than bits are not memoised.</summary>
+    private readonly record struct SetKey(UInt128 Mask, bool Woven);
+
+    private SetKey? KeyOf(HashSet<int> set, int circles)
+    {
+        if (circles > 128)
+            return null;
+        var mask = UInt128.Zero;
+        foreach (var i in set)
+            mask |= UInt128.One << i;
+        return new SetKey(mask, weaving);
+    }
 
     /// <summary>Each circle's ring of outline points at the margin, worked out once a plan.</summary>
     private Vector2[]?[] rings = [];
@@ -252,39 +303,71 @@ public sealed class LoopPlanner
         return rings[i] = list.ToArray();
     }
 
-    private LoopPlan? SettleOnce(LoopRequest request, HashSet<int> set)
+    private (LoopPlan? Plan, List<Vector2>? Convex) SettleOnce(LoopRequest request, HashSet<int> set, Known? from)
     {
         var circles = request.Circles;
+        // The hull of more rings is the hull of an earlier hull and the new rings: each round adds only the
+        // circles it took in.
+        var inHull = new bool[circles.Count];
+        List<Vector2>? convex = null;
+        if (from is { Convex: { } start })
+        {
+            convex = start;
+            foreach (var i in from.Set)
+                inHull[i] = true;
+        }
+        // One list for this set's hull, rebuilt each round; the hull a round starts from is copied out first.
+        var own = new List<Vector2>();
         for (var round = 0; round <= circles.Count; round++)
         {
             points.Clear();
+            // Ring points inside a polygon that lies within the new hull cannot be its corners: the old hull, or
+            // on a first round the hull of the circles' centres, filters them out before the sort.
+            var within = convex ?? CentreHull(circles, set);
+            var lines = within is { Count: >= 3 } ? EdgeLines(within) : null;
+            if (convex is not null)
+                points.AddRange(convex);
             foreach (var i in set)
-                points.AddRange(RingOf(circles, i));
-            var hull = Outline.Hull(points);
+            {
+                if (inHull[i])
+                    continue;
+                inHull[i] = true;
+                foreach (var p in RingOf(circles, i))
+                    if (lines is null || !StrictlyInside(lines, within!.Count, p))
+                        points.Add(p);
+            }
+            Outline.HullInto(points, own);
+            convex = own;
+            var hull = convex;
             if (hull.Count < 3)
-                return null;
+                return (null, null);
             foreach (var p in hull)
                 if (!request.Field.Contains(p))
-                    return null;
+                    return (null, null);
             if (weaving)
                 hull = WeaveAround(request, hull, set);
             var box = Bounds(hull);
+            var edges = ReferenceEquals(hull, convex) ? EdgeLines(hull) : null;
             var cut = false;
             var enclosed = new List<int>();
             var collected = new float[request.Required.Length];
             for (var j = 0; j < circles.Count; j++)
             {
                 var c = circles[j];
+                var reach = c.Radius + Clearance;
                 // A disc wholly beside the loop's box can be neither cut nor enclosed.
-                if (Beside(box, c.Center, c.Radius + Clearance))
+                if (Beside(box, c.Center, reach))
                     continue;
-                if (Outline.NearEdge(hull, c.Center, c.Radius + Clearance))
+                var side = edges is null ? Side.Unsure : ConvexSide(edges, hull.Count, c.Center, reach);
+                if (side == Side.Outside)
+                    continue;
+                if (side == Side.Unsure && Outline.NearEdge(hull, c.Center, reach))
                 {
                     cut = true;
                     set.Add(j);
                     continue;
                 }
-                if (Outline.Contains(hull, c.Center))
+                if (side == Side.Inside || Outline.Contains(hull, c.Center))
                 {
                     enclosed.Add(j);
                     collected[c.Color] += c.Amount;
@@ -292,9 +375,67 @@ public sealed class LoopPlanner
             }
             if (cut)
                 continue;
-            return new LoopPlan(hull, Outline.Perimeter(hull), enclosed, collected, request.Meets(collected), request.Shortfall(collected));
+            return (new LoopPlan(hull, Outline.Perimeter(hull), enclosed, collected, request.Meets(collected), request.Shortfall(collected)), convex);
         }
-        return null;
+        return (null, null);
+    }
+
+    private enum Side { Unsure, Inside, Outside }
+
+    private List<Vector2>? CentreHull(IReadOnlyList<BotCircle> circles, HashSet<int> set)
+    {
+        if (set.Count < 3)
+            return null;
+        centres.Clear();
+        foreach (var i in set)
+            centres.Add(circles[i].Center);
+        return Outline.Hull(centres);
+    }
+
+    private readonly List<Vector2> centres = new();
+
+    private static bool StrictlyInside((Vector2 Normal, float Offset)[] edges, int count, Vector2 p)
+    {
+        for (var i = 0; i < count; i++)
+            if (Vector2.Dot(edges[i].Normal, p) - edges[i].Offset < 0.01f)
+                return false;
+        return true;
+    }
+
+    /// <summary>Each edge of a counter-clockwise convex outline as an inward unit normal and its offset.</summary>
+    private (Vector2 Normal, float Offset)[] EdgeLines(IReadOnlyList<Vector2> hull)
+    {
+        if (edgeLines.Length < hull.Count)
+            edgeLines = new (Vector2, float)[hull.Count * 2];
+        for (var i = 0; i < hull.Count; i++)
+        {
+            var a = hull[i];
+            var d = hull[i + 1 == hull.Count ? 0 : i + 1] - a;
+            var len = d.Length();
+            var normal = len < 1e-6f ? Vector2.Zero : new Vector2(-d.Y, d.X) / len;
+            edgeLines[i] = (normal, Vector2.Dot(normal, a));
+        }
+        return edgeLines;
+    }
+
+    private (Vector2 Normal, float Offset)[] edgeLines = [];
+
+    /// <summary>
+    /// Where a disc's reach lies against a convex outline, from the edges' lines alone: wholly inside when every
+    /// line is at least the reach away on the inner side, wholly outside when one line has it that far on the
+    /// outer side (the whole outline lies beyond that line). Anything else needs the exact test.
+    /// </summary>
+    private static Side ConvexSide((Vector2 Normal, float Offset)[] edges, int count, Vector2 centre, float reach)
+    {
+        var nearest = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var d = Vector2.Dot(edges[i].Normal, centre) - edges[i].Offset;
+            if (d <= -reach)
+                return Side.Outside;
+            nearest = MathF.Min(nearest, d);
+        }
+        return nearest >= reach ? Side.Inside : Side.Unsure;
     }
 
     private static Rect Bounds(List<Vector2> outline)
@@ -361,3 +502,4 @@ public sealed class LoopPlanner
         return outline.Count == 0 ? sum : sum / outline.Count;
     }
 }
+

@@ -11,12 +11,20 @@ public static class Outline
     /// </summary>
     public static List<Vector2> Hull(List<Vector2> points)
     {
-        points.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
         var hull = new List<Vector2>(points.Count + 1);
+        HullInto(points, hull);
+        return hull;
+    }
+
+    /// <summary>The convex hull as <see cref="Hull"/> makes it, written into a list the caller keeps (cleared first).</summary>
+    public static void HullInto(List<Vector2> points, List<Vector2> hull)
+    {
+        points.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        hull.Clear();
         if (points.Count < 3)
         {
             hull.AddRange(points);
-            return hull;
+            return;
         }
         foreach (var p in points)
         {
@@ -33,7 +41,6 @@ public static class Outline
             hull.Add(p);
         }
         hull.RemoveAt(hull.Count - 1);
-        return hull;
     }
 
     private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loopline.Bot;
 using Loopline.Platform;
+using Loopline.Report;
 using Xunit;
 
 namespace Loopline.Tests.Bot;
@@ -81,6 +82,32 @@ public sealed class LoopPlannerTests
         Assert.All(plan.Enclosed, i => Assert.Equal(2, circles[i].Color));
         Assert.False(OutlineCarver.SelfCrossing(plan.Outline), name);
     }
+
+    // Crowded late levels as the game makes them (series 30, shares of the last level): the planner's quick
+    // inside and outside tests for convex loops must agree with the exact ones, woven or not.
+    public static TheoryData<int, bool> GameLevels => new() { { 1, true }, { 2, true }, { 3, true }, { 4, false }, { 5, false } };
+
+    [Theory]
+    [MemberData(nameof(GameLevels))]
+    public void On_a_crowded_game_level_the_loop_counts_exactly_what_it_encloses_and_keeps_off_every_circle(int seed, bool weave)
+    {
+        var stage = Stage.Value;
+        var (circles, required) = SeriesStudy.MakeLevel(stage, new GameRandom(seed), 30, 9, [0.095f, 0.095f, 0.095f, 0.095f, 0f, 0f]);
+        var request = new LoopRequest { Circles = circles, Required = required, Bonus = new float[4], Field = stage.Fields[0] };
+        var plan = new LoopPlanner(new Random(seed)) { Margin = 22f, Clearance = 10f, Weave = weave }.Plan(request);
+
+        Assert.True(plan is { Complete: true }, $"seed {seed}: no complete loop among {circles.Count} circles");
+        var enclosed = circles.Where(c => Outline.Contains(plan!.Outline, c.Center)).Select(c => c.Id).Order();
+        Assert.Equal(enclosed, plan!.Enclosed.Order());
+        var collected = new float[4];
+        foreach (var i in plan.Enclosed)
+            collected[circles[i].Color] += circles[i].Amount;
+        Assert.Equal(collected, plan.Collected);
+        foreach (var c in circles)
+            Assert.True(Outline.DistanceToEdge(plan.Outline, c.Center) >= c.Radius + 10f - 0.5f, $"seed {seed}: circle {c.Id} too near the rope");
+    }
+
+    private static readonly Lazy<PlanningStage> Stage = new(() => PlanningStage.Measure(1080, 1920));
 
     [Fact]
     public void A_loop_takes_only_what_it_needs_when_that_is_shorter()
