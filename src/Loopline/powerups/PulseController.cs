@@ -5,7 +5,8 @@ namespace Loopline.Powerups;
 
 /// <summary>
 /// Draws the eye to one element by letting it grow and shrink smoothly between two scales until told to stop.
-/// The tutorial pulses the element it talks about; the level keeps a reference for it.
+/// The tutorial pulses the element it talks about; the level keeps a reference for it. With less motion the
+/// element holds still at full size and a steady ring (<see cref="PulseRing"/>) marks it instead.
 /// </summary>
 public sealed class PulseController : Component
 {
@@ -19,6 +20,9 @@ public sealed class PulseController : Component
     public float currentRatio = 0.9f;
 
     private const float Near = 0.005f;
+
+    /// <summary>The pulse holds its element still under a steady ring (less motion) rather than moving it.</summary>
+    public bool Holding { get; private set; }
 
     /// <summary>
     /// Pulses the elements in turn, so the last one is what moves. A new pulse takes over from the one before: two
@@ -35,7 +39,12 @@ public sealed class PulseController : Component
             this.growthBound = growthBound;
             this.shrinkBound = shrinkBound;
             obj = element;
+            if (element.Get<PulseRing>() is not { } ring)
+                element.Add(new PulseRing { owner = this });
+            else
+                ring.owner = this;
             keepGoing = true;
+            Holding = false;
             routine = StartSequence(Pulse(), nameof(Pulse));
         }
     }
@@ -49,24 +58,35 @@ public sealed class PulseController : Component
         {
             if (!keepGoing)
             {
+                Holding = false;
                 if (obj is not null)
                     obj.LocalScale = Vector3.One;
                 yield break;
             }
+            if (Engine.Device.ReducedMotion)
+            {
+                Holding = true;
+                if (obj is not null)
+                    obj.LocalScale = Vector3.One;
+                yield return Wait.EndOfFrame;
+                continue;
+            }
+            Holding = false;
             var moved = false;
-            while (MathF.Abs(currentRatio - growthBound) > Near)
+            while (MathF.Abs(currentRatio - growthBound) > Near && !Engine.Device.ReducedMotion)
             {
                 Approach(growthBound);
                 moved = true;
                 yield return Wait.EndOfFrame;
             }
-            while (MathF.Abs(currentRatio - shrinkBound) > Near)
+            while (MathF.Abs(currentRatio - shrinkBound) > Near && !Engine.Device.ReducedMotion)
             {
                 Approach(shrinkBound);
                 moved = true;
                 yield return Wait.EndOfFrame;
             }
-            // Bounds that sit within a hair of each other leave nothing to move: wait a frame rather than spin.
+            // Bounds that sit within a hair of each other leave nothing to move (or less motion was asked for in
+            // the middle of a swing): wait a frame rather than spin.
             if (!moved)
                 yield return Wait.EndOfFrame;
         }

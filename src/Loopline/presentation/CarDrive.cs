@@ -11,7 +11,8 @@ namespace Loopline.Presentation;
 /// The car's drives after a won level: off the screen, under a bank of clouds and back for the next level, or
 /// off and under the clouds for the end of a series. A drive is one timed sequence on the panels' component;
 /// stopping the drive stops that sequence, so nothing of it runs afterwards. From the winning tap to the end of
-/// the drive the car and the loan control take no press and nobody draws.
+/// the drive the car and the loan control take no press and nobody draws. With less motion the drives are
+/// shorter and calmer: the car moves for a third of the time, and the clouds come and go all at once.
 /// </summary>
 public sealed class CarDrive
 {
@@ -50,6 +51,15 @@ public sealed class CarDrive
     /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
     public Button? loanControl;
     public float totalTransitionTime = 1.5f;
+
+    /// <summary>The time base of the drives with less motion: 0.1 s off the screen, 0.4 s back in.</summary>
+    public float calmTransitionTime = 0.5f;
+
+    /// <summary>
+    /// How long the calm drive keeps the clouds over the screen from its start: the level ends 2.5 s after the
+    /// winning tap and the next one is laid out under the clouds just after.
+    /// </summary>
+    public const float CalmCoverSeconds = 2.6f;
     public float currentTransitionTime;
     public float normalizedTime;
 
@@ -73,9 +83,10 @@ public sealed class CarDrive
     public void Start(bool toEndOfSeries)
     {
         sequence?.Stop();
+        var calm = Engine.Device.ReducedMotion;
         sequence = toEndOfSeries
-            ? host.StartSequence(ToEndOfSeries(), "transitionToEndOfSeries")
-            : host.StartSequence(ToNextLevel(), "transitionToNextLevel");
+            ? host.StartSequence(calm ? CalmToEndOfSeries() : ToEndOfSeries(), "transitionToEndOfSeries")
+            : host.StartSequence(calm ? CalmToNextLevel() : ToNextLevel(), "transitionToNextLevel");
     }
 
     /// <summary>Stops the drive under way where it is, and gives the palette back.</summary>
@@ -142,11 +153,7 @@ public sealed class CarDrive
         }
         var start = CarPosition;
         yield return Wait.For(DriveOff(start, new Vector2(3f * CarWidth, start.Y), t));
-        if (car is not null && carImages.Count > 0)
-            car.Picture = carImages[0];
-        powerups?.DeselectPowerUpButton();
-        var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        CarPosition = mid;
+        var mid = ParkBeyondTheLeftEdge();
         cloudCanvas?.SetActive(true);
         yield return Wait.For(ShowClouds());
         yield return Wait.Seconds(0.4f);
@@ -156,18 +163,8 @@ public sealed class CarDrive
             yield return Wait.Seconds(0.1f);
         }
         cloudCanvas?.SetActive(false);
-        while (currentTransitionTime >= t / 5f && currentTransitionTime < t)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
-            yield return Wait.NextFrame;
-        }
-        CarPosition = start;
-        ResetTimerValues();
-        ShowLearnedControls();
-        powerups?.ResetPowerupsDisplay();
-        colorPowerupPanel?.SetActive(true);
-        End();
+        yield return Wait.For(DriveIn(mid, start, t));
+        Arrive(start);
     }
 
     public IEnumerator<Wait> ToEndOfSeries()
@@ -185,6 +182,87 @@ public sealed class CarDrive
         cloudCanvas?.SetActive(true);
         yield return Wait.For(ShowClouds());
         End();
+    }
+
+    /// <summary>
+    /// The drive to the next level with less motion: the controls go at once, the car drives off in a tenth of a
+    /// second, the whole bank of clouds stands still over the screen while the next level is laid out, then it
+    /// is gone and the car drives back in.
+    /// </summary>
+    public IEnumerator<Wait> CalmToNextLevel()
+    {
+        Begin(toEndOfSeries: false);
+        var t = calmTransitionTime;
+        audioPlayer?.PlayCarDriveSound();
+        colorPowerupPanel?.SetActive(false);
+        foreach (var control in buttonsToHide)
+            control.SetActive(false);
+        var start = CarPosition;
+        var began = currentTransitionTime;
+        yield return Wait.For(DriveOff(start, new Vector2(3f * CarWidth, start.Y), t));
+        var mid = ParkBeyondTheLeftEdge();
+        ShowAllClouds();
+        yield return Wait.Seconds(MathF.Max(0f, CalmCoverSeconds - (currentTransitionTime - began)));
+        HideClouds();
+        yield return Wait.For(DriveIn(mid, start, t));
+        Arrive(start);
+    }
+
+    /// <summary>The drive to the end of a series with less motion: off in a tenth of a second, under the whole bank of clouds at once.</summary>
+    public IEnumerator<Wait> CalmToEndOfSeries()
+    {
+        Begin(toEndOfSeries: true);
+        var t = calmTransitionTime;
+        audioPlayer?.StopGameMusic();
+        audioPlayer?.PlayCarDriveSound();
+        colorPowerupPanel?.SetActive(false);
+        var start = CarPosition;
+        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
+        powerups?.DeselectPowerUpButton();
+        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
+        colorPowerupPanel?.SetActive(true);
+        ShowAllClouds();
+        End();
+    }
+
+    /// <summary>The car, off the right edge, stands still again and is put beyond the left edge to come back in from there.</summary>
+    private Vector2 ParkBeyondTheLeftEdge()
+    {
+        if (car is not null && carImages.Count > 0)
+            car.Picture = carImages[0];
+        powerups?.DeselectPowerUpButton();
+        var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
+        CarPosition = mid;
+        return mid;
+    }
+
+    /// <summary>The car drives back in, once per frame while the drive is past its first fifth and not over.</summary>
+    private IEnumerator<Wait> DriveIn(Vector2 mid, Vector2 start, float t)
+    {
+        while (currentTransitionTime >= t / 5f && currentTransitionTime < t)
+        {
+            Tick(t);
+            CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The car is back exactly where it started, the timers at zero, the learned controls and the palette shown.</summary>
+    private void Arrive(Vector2 start)
+    {
+        CarPosition = start;
+        ResetTimerValues();
+        ShowLearnedControls();
+        powerups?.ResetPowerupsDisplay();
+        colorPowerupPanel?.SetActive(true);
+        End();
+    }
+
+    private void ShowAllClouds()
+    {
+        cloudCanvas?.SetActive(true);
+        foreach (var cloud in clouds)
+            cloud.SetActive(true);
     }
 
     /// <summary>The car drives off towards a point, once per frame while the drive is in its first fifth; the first move comes at once.</summary>

@@ -12,7 +12,7 @@ namespace Loopline.Presentation;
 /// Breathes the emblem on one shared cycle: the two rings of circles grow and shrink, the pennant slides left
 /// and back, the strands stretch and contract. Every part snaps back to where it started at the end of each
 /// cycle, so the small per-frame steps never drift. On the level screen it switches itself off once the
-/// tutorial is over.
+/// tutorial is over. With less motion it holds still.
 /// </summary>
 public sealed class MenuAnimations : Component, IStarts, IUpdates
 {
@@ -62,6 +62,18 @@ public sealed class MenuAnimations : Component, IStarts, IUpdates
         // The frame that notices still runs to its end.
         if (Settings.TutorialFinished && Engine.Screens.Active?.Name == ScreenNames.Game)
             Enabled = false;
+
+        // With less motion the emblem stands still in its first pose; the cycle starts afresh when motion is back.
+        if (Engine.Device.ReducedMotion)
+        {
+            if (currentTime != 0f || reversing)
+            {
+                currentTime = 0f;
+                reversing = false;
+                Restore();
+            }
+            return;
+        }
 
         var dt = Time.Delta;
         currentTime += dt;

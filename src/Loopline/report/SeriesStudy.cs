@@ -110,9 +110,10 @@ public static class SeriesStudy
             var full = MathF.Max(budget, rope + taken * 5000f);
             var left = bankrupt ? 0f : MathF.Max(0f, rope + taken * 5000f - need);
             if (full > 0f)
-                coins += new RopeDrain(left / full * 1000f, 1000f).Finish();
+                coins += SeriesEndRewards.CoinsForRope(left / full * 1000f, 1000f);
+            var awarded = SeriesEndRewards.PowerupsFor(extra, safe.Width, safe.Height);
             for (var c = 0; c < ColorId.Count; c++)
-                topUps[c] += ColorPowerupAward.For(extra[c], safe.Width, safe.Height);
+                topUps[c] += awarded[c];
             if (s >= firstSeries)
                 seriesRows.Add(new SeriesRow(seed, s, n, formula, floor, budget, payments * 1000f, need, unplanned, taken, bankrupt, sm, loans.CreditScore, coins));
             // The series is won: the score rises and the bankruptcies since the last won series are forgotten.

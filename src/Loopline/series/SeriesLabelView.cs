@@ -31,9 +31,10 @@ public sealed class SeriesLabelView : Component, IUpdates
     {
         if (picture is null)
             return;
-        // A pressed label dips a little; the current one breathes so the eye finds it.
+        // A pressed label dips a little; the current one breathes so the eye finds it (with less motion its
+        // glow alone marks it).
         var scale = button is { IsPressed: true } && clickable ? 0.93f : 1f;
-        if (glow is { ActiveSelf: true })
+        if (glow is { ActiveSelf: true } && !Engine.Device.ReducedMotion)
         {
             pulse += Time.Delta;
             scale *= 1f + 0.04f * MathF.Sin(pulse * 3f);

@@ -117,7 +117,7 @@ public sealed class SettingSwitchTests
     {
         "MuteSwitch" => h.Engine.Audio.MusicMasterVolume == 0f && h.Engine.Audio.EffectsVolume == 0f,
         "ColorMarksSwitch" => MeterDot(h).EndsWith("Marked", StringComparison.Ordinal),
-        "ReducedMotionSwitch" => ShakesNothing(h),
+        "ReducedMotionSwitch" => ShakesNothing(h) & PulseHoldsStill(h),
         "TapToDrawSwitch" => h.Engine.Touches.TapToHold,
         "MuteInBackgroundSwitch" => SilentInTheBackground(h),
         _ => throw new ArgumentException(name),
@@ -133,6 +133,22 @@ public sealed class SettingSwitchTests
         h.Step();
         Assert.False(h.Engine.Audio.SilencedInBackground);
         return silent;
+    }
+
+    /// <summary>A pulsed element stays at full size under its steady ring, instead of growing and shrinking.</summary>
+    private static bool PulseHoldsStill(GameHarness h)
+    {
+        var pulse = h.Engine.CreateObject("Pulse").Add(new Loopline.Powerups.PulseController());
+        var target = h.Engine.CreateObject("Pulsed");
+        h.Step();
+        pulse.pulseObject([target], 1.0f, 0.7f);
+        var still = true;
+        for (var i = 0; i < 30; i++)
+        {
+            h.Step();
+            still &= target.LocalScale.X == 1f;
+        }
+        return still && target.Get<Loopline.Powerups.PulseRing>() is { Shown: true };
     }
 
     /// <summary>A vibration leaves the screen still and sparks do not start.</summary>

@@ -28,6 +28,10 @@ public sealed class PulseControllerTests
 
         public float Scale => Target.LocalScale.X;
 
+        public Device Device => fixture.Engine.Device;
+
+        public bool Ringed(ScreenObject o) => o.Get<PulseRing>() is { Shown: true };
+
         /// <summary>The target's scale after each of the next frames.</summary>
         public List<float> Record(int frames)
         {
@@ -125,5 +129,49 @@ public sealed class PulseControllerTests
         rig.Pulse.stopPulse();
         rig.Step(2);
         Assert.Equal(1f, rig.Scale);
+    }
+
+    /// <summary>
+    /// With less motion the element stands still at full size under a steady ring, from the next frame even in
+    /// the middle of a swing; the ring goes with the pulse, and moves on with it to the next element.
+    /// </summary>
+    [Fact]
+    public void With_less_motion_the_element_holds_still_under_a_steady_ring_instead_of_pulsing()
+    {
+        using var rig = new Rig();
+        rig.Pulse.pulseObject([rig.Target], 1.0f, 0.7f);
+        rig.Step(20);
+        Assert.NotEqual(1f, rig.Scale);
+        Assert.False(rig.Ringed(rig.Target));
+
+        rig.Device.ReducedMotion = true;
+        var scales = rig.Record(120);
+        Assert.All(scales.Skip(1), s => Assert.Equal(1f, s));
+        Assert.True(rig.Ringed(rig.Target));
+
+        rig.Pulse.pulseObject([rig.Other], 1.0f, 0.9f);
+        rig.Step(2);
+        Assert.False(rig.Ringed(rig.Target));
+        Assert.True(rig.Ringed(rig.Other));
+
+        rig.Pulse.stopPulse();
+        rig.Step(2);
+        Assert.False(rig.Ringed(rig.Other));
+        Assert.Equal(1f, rig.Other.LocalScale.X);
+    }
+
+    [Fact]
+    public void When_motion_is_back_the_held_pulse_swings_again()
+    {
+        using var rig = new Rig();
+        rig.Device.ReducedMotion = true;
+        rig.Pulse.pulseObject([rig.Target], 1.0f, 0.7f);
+        rig.Step(30);
+        Assert.Equal(1f, rig.Scale);
+
+        rig.Device.ReducedMotion = false;
+        var scales = rig.Record(120);
+        Assert.Equal(0.7f, scales.Min(), 2);
+        Assert.False(rig.Ringed(rig.Target));
     }
 }

@@ -196,4 +196,52 @@ public class DriveTests
         }
         Assert.True(r.DrawingOn);
     }
+
+    private sealed record DriveSeen(float Seconds, float CarMovingSeconds, bool CloudsCameOneByOne, int CloudsOverTheNewLevel, int LevelAfter, Vector2 CarAtTheEnd);
+
+    /// <summary>Wins the level and watches the drive to the next one, frame by frame, to its end.</summary>
+    private static DriveSeen WatchDrive(bool lessMotion)
+    {
+        using var r = new PanelRig();
+        r.Engine.Device.ReducedMotion = lessMotion;
+        r.FillLevel();
+        var level = r.P.LevelId;
+        r.TapCar();
+        int frames = 0, moving = 0, overNewLevel = -1;
+        var oneByOne = false;
+        var last = r.CarPosition;
+        while (r.Ui.DriveRunning)
+        {
+            r.H.Step();
+            frames++;
+            if (r.CarPosition != last)
+                moving++;
+            last = r.CarPosition;
+            var shown = r.Ui.clouds.Count(c => c.ActiveInHierarchy);
+            oneByOne |= shown > 0 && shown < r.Ui.clouds.Count;
+            if (overNewLevel < 0 && r.P.LevelId != level)
+                overNewLevel = shown;
+            Assert.True(frames < 600, "the drive never ended");
+        }
+        const float step = Loopline.Platform.Headless.HeadlessBackend.Step;
+        return new DriveSeen(frames * step, moving * step, oneByOne, overNewLevel, r.P.LevelId - level, r.CarPosition);
+    }
+
+    [Fact]
+    public void With_less_motion_the_drive_is_shorter_the_car_moves_a_third_as_long_and_the_clouds_stand_still_over_the_new_level()
+    {
+        var usual = WatchDrive(lessMotion: false);
+        var calm = WatchDrive(lessMotion: true);
+
+        Assert.True(calm.Seconds < usual.Seconds - 1f, $"the calm drive took {calm.Seconds:0.00} s, the usual one {usual.Seconds:0.00} s");
+        Assert.Equal(1.5f, usual.CarMovingSeconds, 1);
+        Assert.Equal(0.5f, calm.CarMovingSeconds, 1);
+        Assert.True(usual.CloudsCameOneByOne);
+        Assert.False(calm.CloudsCameOneByOne, "the calm drive's clouds came one by one");
+        // The next level is laid out under the whole bank, and the car ends where it started, as usual.
+        Assert.Equal(9, calm.CloudsOverTheNewLevel);
+        Assert.Equal(1, calm.LevelAfter);
+        Assert.Equal(Vector2.Zero, calm.CarAtTheEnd);
+        Assert.Equal(usual.LevelAfter, calm.LevelAfter);
+    }
 }

@@ -50,6 +50,27 @@ public sealed class MenuAnimationsTests
     }
 
     [Fact]
+    public void With_less_motion_the_emblem_goes_back_to_its_first_pose_and_holds_it()
+    {
+        var (h, menu) = Menu();
+        using var _ = h;
+        var ring = menu.circles1!.Object;
+        var lines = menu.lines!.Object.Rect!;
+        var startScale = ring.LocalScale.X;
+        var startHeight = lines.SizeDelta.Y;
+        Frames(h, 0.3f, 2);
+        Assert.NotEqual(startScale, ring.LocalScale.X);
+
+        h.Engine.Device.ReducedMotion = true;
+        for (var i = 0; i < 10; i++)
+        {
+            Frames(h, 0.3f, 1);
+            Assert.Equal(startScale, ring.LocalScale.X);
+            Assert.Equal(startHeight, lines.SizeDelta.Y);
+        }
+    }
+
+    [Fact]
     public void A_frame_longer_than_the_cycle_flips_first_and_resets_on_the_next()
     {
         var (h, menu) = Menu();
