@@ -2,7 +2,6 @@ using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Sound;
-using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Presentation;
@@ -16,11 +15,9 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class CarDrive
 {
-    private static readonly Lesson[] LearnedFlags = { Lesson.Palette, Lesson.CatPaw, Lesson.Shuffle, Lesson.Loans };
-
     private readonly Component host;
     private readonly DrawingBlockers blockers;
-    private readonly Dictionary<Button, Rgba> disabledTints = new();
+    private readonly DriveControls controls = new();
     private PowerupBar? powerups;
     private Sequence? sequence;
     private bool driving;
@@ -252,7 +249,7 @@ public sealed class CarDrive
     {
         CarPosition = start;
         ResetTimerValues();
-        ShowLearnedControls();
+        DriveControls.ShowLearned(Engine, buttonsToHide, powerups);
         powerups?.ResetPowerupsDisplay();
         colorPowerupPanel?.SetActive(true);
         End();
@@ -291,7 +288,7 @@ public sealed class CarDrive
         driving = true;
         toEnd = toEndOfSeries;
         // From the winning tap to the end of the drive the car and the loan control take no press.
-        SetPressable(false);
+        controls.Hold(submitButton?.Owner.Get<Button>(), loanControl);
         blockers.HoldOff(Engine.Settings);
     }
 
@@ -299,52 +296,8 @@ public sealed class CarDrive
     {
         driving = false;
         sequence = null;
-        SetPressable(true);
+        controls.Release(submitButton?.Owner.Get<Button>(), loanControl);
         blockers.Refresh(Engine.Settings);
-    }
-
-    /// <summary>
-    /// The car and the loan control ignore the finger without looking disabled, so the drive stays a drive and
-    /// not a greyed-out car.
-    /// </summary>
-    private void SetPressable(bool pressable)
-    {
-        foreach (var button in new[] { submitButton?.Owner.Get<Button>(), loanControl })
-        {
-            if (button is null)
-                continue;
-            if (!pressable)
-            {
-                if (!button.Interactable)
-                    continue;
-                disabledTints[button] = button.DisabledTint;
-                button.DisabledTint = Rgba.White;
-                button.Interactable = false;
-            }
-            else if (disabledTints.Remove(button, out var tint))
-            {
-                button.DisabledTint = tint;
-                button.Interactable = true;
-            }
-        }
-    }
-
-    private void ShowLearnedControls()
-    {
-        for (var i = 0; i < buttonsToHide.Count; i++)
-        {
-            if (i >= LearnedFlags.Length)
-            {
-                Engine.Log.Write("Button does not exist");
-                continue;
-            }
-            if (!Engine.Settings.HasSurelyLearned(LearnedFlags[i]))
-                continue;
-            var control = buttonsToHide[i];
-            control.SetActive(true);
-            if (powerups is not null && control.Get<Button>() is { } button)
-                powerups.StartSequence(powerups.ShakePowerup(button), nameof(PowerupBar.ShakePowerup));
-        }
     }
 
     private void Tick(float t)
