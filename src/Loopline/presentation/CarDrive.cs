@@ -164,22 +164,7 @@ public sealed class CarDrive
         Arrive(start);
     }
 
-    public IEnumerator<Wait> ToEndOfSeries()
-    {
-        Begin(toEndOfSeries: true);
-        var t = totalTransitionTime;
-        audioPlayer?.StopGameMusic();
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
-        powerups?.DeselectPowerUpButton();
-        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        colorPowerupPanel?.SetActive(true);
-        cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds());
-        End();
-    }
+    public IEnumerator<Wait> ToEndOfSeries() => DriveToEndOfSeries(calm: false);
 
     /// <summary>
     /// The drive to the next level with less motion: the controls go at once, the car drives off in a tenth of a
@@ -206,10 +191,13 @@ public sealed class CarDrive
     }
 
     /// <summary>The drive to the end of a series with less motion: off in a tenth of a second, under the whole bank of clouds at once.</summary>
-    public IEnumerator<Wait> CalmToEndOfSeries()
+    public IEnumerator<Wait> CalmToEndOfSeries() => DriveToEndOfSeries(calm: true);
+
+    /// <summary>Off the screen and under the clouds: one by one, or with less motion all at once.</summary>
+    private IEnumerator<Wait> DriveToEndOfSeries(bool calm)
     {
         Begin(toEndOfSeries: true);
-        var t = calmTransitionTime;
+        var t = calm ? calmTransitionTime : totalTransitionTime;
         audioPlayer?.StopGameMusic();
         audioPlayer?.PlayCarDriveSound();
         colorPowerupPanel?.SetActive(false);
@@ -218,7 +206,15 @@ public sealed class CarDrive
         powerups?.DeselectPowerUpButton();
         CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         colorPowerupPanel?.SetActive(true);
-        ShowAllClouds();
+        if (calm)
+        {
+            ShowAllClouds();
+        }
+        else
+        {
+            cloudCanvas?.SetActive(true);
+            yield return Wait.For(ShowClouds());
+        }
         End();
     }
 
