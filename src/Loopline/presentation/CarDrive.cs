@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Sound;
+using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Presentation;
