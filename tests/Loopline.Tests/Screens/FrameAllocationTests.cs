@@ -135,6 +135,7 @@ public sealed class FrameAllocationTests
             r.Ui.completePanel!.SetActive(true);
             Assert.True(r.H.StepUntil(() => r.End.finishedCollectingRope, 700));
             r.H.Step();
+            SettleWrites(r.H);
             var changes = r.Settings.Changes;
             var bytes = 0L;
             var counted = new HashSet<string>();
@@ -152,12 +153,25 @@ public sealed class FrameAllocationTests
     }
 
     /// <summary>
+    /// Writes the settings changed so far and lets the frame take the writer's report, so that no write begun
+    /// before the measured frames finishes (and reports back) in one of them, whenever the writer's thread gets
+    /// to it on a busy machine.
+    /// </summary>
+    private static void SettleWrites(GameHarness h)
+    {
+        Assert.True(h.Settings.Flush(), "the settings were not written");
+        h.Step();
+    }
+
+    /// <summary>
     /// The bytes this thread allocated in one frame, for frames that cannot be run again. None are counted when a
     /// collection ran in it (see <see cref="BytesAllocatedBy"/>), nor when the frame handed the settings to the
-    /// writer's thread: a write is not a steady frame.
+    /// writer's thread: a write is not a steady frame. A write handed over earlier is finished first, and its
+    /// report taken, outside the measure.
     /// </summary>
     private static long BytesAllocatedByOneFrame(GameHarness h)
     {
+        h.Engine.Writes.Flush();
         var collections = GC.CollectionCount(0);
         var writes = h.Engine.Writes.Posted;
         var before = GC.GetAllocatedBytesForCurrentThread();
