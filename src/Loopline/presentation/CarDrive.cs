@@ -85,7 +85,7 @@ public sealed class CarDrive
         sequence?.Stop();
         var calm = Engine.Device.ReducedMotion;
         sequence = toEndOfSeries
-            ? host.StartSequence(calm ? CalmToEndOfSeries() : ToEndOfSeries(), "transitionToEndOfSeries")
+            ? host.StartSequence(ToEndOfSeries(calm), "transitionToEndOfSeries")
             : host.StartSequence(calm ? CalmToNextLevel() : ToNextLevel(), "transitionToNextLevel");
     }
 
@@ -167,10 +167,14 @@ public sealed class CarDrive
         Arrive(start);
     }
 
-    public IEnumerator<Wait> ToEndOfSeries()
+    /// <summary>
+    /// The drive to the end of a series: off the screen and under the clouds, which come one by one, or with
+    /// less motion all at once after a drive off of a tenth of a second.
+    /// </summary>
+    public IEnumerator<Wait> ToEndOfSeries(bool calm = false)
     {
         Begin(toEndOfSeries: true);
-        var t = totalTransitionTime;
+        var t = calm ? calmTransitionTime : totalTransitionTime;
         audioPlayer?.StopGameMusic();
         audioPlayer?.PlayCarDriveSound();
         colorPowerupPanel?.SetActive(false);
@@ -179,8 +183,15 @@ public sealed class CarDrive
         powerups?.DeselectPowerUpButton();
         CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         colorPowerupPanel?.SetActive(true);
-        cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds());
+        if (calm)
+        {
+            ShowAllClouds();
+        }
+        else
+        {
+            cloudCanvas?.SetActive(true);
+            yield return Wait.For(ShowClouds());
+        }
         End();
     }
 
@@ -206,23 +217,6 @@ public sealed class CarDrive
         HideClouds();
         yield return Wait.For(DriveIn(mid, start, t));
         Arrive(start);
-    }
-
-    /// <summary>The drive to the end of a series with less motion: off in a tenth of a second, under the whole bank of clouds at once.</summary>
-    public IEnumerator<Wait> CalmToEndOfSeries()
-    {
-        Begin(toEndOfSeries: true);
-        var t = calmTransitionTime;
-        audioPlayer?.StopGameMusic();
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
-        powerups?.DeselectPowerUpButton();
-        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        colorPowerupPanel?.SetActive(true);
-        ShowAllClouds();
-        End();
     }
 
     /// <summary>The car, off the right edge, stands still again and is put beyond the left edge to come back in from there.</summary>
