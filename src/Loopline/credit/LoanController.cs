@@ -141,6 +141,15 @@ public sealed class LoanController : Component, IStarts
         Store(LoanBook.AccrueInterest(State));
     }
 
+    /// <summary>A level was built: the first level of a series is where the loans take their payment and their interest.</summary>
+    public void PayAtSeriesStart()
+    {
+        if (Settings.getInt(Keys.CurrentLevelID) != 0)
+            return;
+        StartSequence(WaitForInitToPay(), nameof(WaitForInitToPay));
+        AccrueInterest();
+    }
+
     /// <summary>The payments of a series start, one second after its first level is set up.</summary>
     public IEnumerator<Wait> WaitForInitToPay()
     {

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.World;
-using Loopline.Series;
-using Loopline.Startup;
 using Loopline.State;
-using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Drawing;
 
@@ -13,6 +9,9 @@ namespace Loopline.Drawing;
 /// The rope: a finger's drag becomes a list of points shown as a thick line, measured in screen pixels as it
 /// grows. It closes when the finger comes back to the start zone, and is spoilt when the finger touches a
 /// circle or a banner.
+///
+/// The rope knows nothing of the level, the tutorial or the power-ups: it raises its events and the screen's
+/// builder routes each one to its listeners.
 /// </summary>
 public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
 {
@@ -22,26 +21,45 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public const int ReservedPoints = 4096;
 
     public Polyline? line;
-    public Loopline.Tutorial.TutorialController2? tutorialControllerObject;
     public bool isMousePressed;
     public List<Vector3> pointsList = new();
     public float distance;
     public float ropeUsed;
     public float topLimit;
     public float bottomLimit;
-    public ScreenObject? levelSpawnerObject;
     public Template? ropeCollider;
     public ScreenObject? rc;
-    public LevelSpawner? lso;
-    public ScreenObject? UIController;
-    public PowerupBar? powerUpController;
     public bool drawingComplete;
     public ScreenObject? circleHolder;
     public Particles? linePS;
     public Loopline.Sound.SoundEffects? audioPlayer;
 
-    /// <summary>The level's colour meters, from the screen's builder.</summary>
-    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
+    /// <summary>The heights of the top and bottom banners in screen pixels, once the level has measured them; no rope starts on them.</summary>
+    public Func<(float Top, float Bottom)>? bannerHeights;
+
+    /// <summary>True while a press belongs to an armed power-up (the cat paw's tap) rather than to a rope.</summary>
+    public Func<bool>? powerupArmed;
+
+    /// <summary>True while the level ignores the player (after a win), so no rope starts.</summary>
+    public Func<bool>? levelLocked;
+
+    /// <summary>A rope began under the finger.</summary>
+    public event Action? Started;
+
+    /// <summary>The rope holds nothing any more (it began, or was cleared): the meters and the level's collection start again.</summary>
+    public event Action? Emptied;
+
+    /// <summary>The outline to count the circles inside: the closed rope, or no points when it is not closed.</summary>
+    public event Action<List<Vector3>>? Counting;
+
+    /// <summary>The finger came back to the start and the rope closed; its circles are counted.</summary>
+    public event Action? Closed;
+
+    /// <summary>The finger lifted, with what spoilt the rope under way (None when nothing did).</summary>
+    public event Action<RopeSpoil>? LetGo;
+
+    /// <summary>The finger ran into a circle or a banner and the rope is lost.</summary>
+    public event Action? Spoiled;
 
     /// <summary>The card that says why a rope broke, beside the touch.</summary>
     public SpoiledRopeNote? spoiledNote;
@@ -65,14 +83,11 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         isMousePressed = false;
         distance = 0;
         pointsList = new List<Vector3>(ReservedPoints);
-        lso = levelSpawnerObject?.Get<LevelSpawner>();
-        powerUpController = UIController?.Get<PowerupBar>();
     }
 
     public void Start()
     {
-        topLimit = lso?.topBannerHeight ?? 0;
-        bottomLimit = lso?.bottomBannerHeight ?? 0;
+        (topLimit, bottomLimit) = bannerHeights?.Invoke() ?? (0, 0);
     }
 
     public void Update()
@@ -80,14 +95,14 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         var touch = Engine.Touch;
         var position = touch.Position;
         // A press on a button or a banner is never the start of a rope; with the cat paw armed a press is its tap.
-        var press = touch.WentDown && !touch.PressedOnInterface && powerUpController?.selected is null
+        var press = touch.WentDown && !touch.PressedOnInterface && powerupArmed?.Invoke() != true
             && Engine.Device.Height - position.Y > topLimit && position.Y > bottomLimit;
         if (press)
         {
             // Lifted and put down again within one frame: the old drawing ends before the new one starts.
             if (touch.WentUp && touch.IsDown)
                 Release();
-            if (Settings.DrawingAllowed && lso is not { LockedAfterWin: true })
+            if (Settings.DrawingAllowed && levelLocked?.Invoke() != true)
                 StartDrawing(position);
         }
         else if (touch.WentUp)
@@ -111,21 +126,10 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
             Engine.Destroy(rc);
         if (ropeCollider is not null)
             rc = Engine.Create(ropeCollider, new Vector3(world.X, world.Y, 0), null, "RopeStart");
-        lso?.resetColorTrackers();
-        lso?.resetColorsCollected();
+        Emptied?.Invoke();
         if (linePS is { IsStopped: true })
             linePS.Play();
-        if (!Settings.TutorialStillToPlay || tutorialControllerObject is not { } tutorial)
-            return;
-        if (Settings.TutorialWaitsForPress)
-        {
-            Settings.TutorialWaitsForPress = false;
-            tutorial.handleStepThrough();
-        }
-        else
-        {
-            tutorial.handleStepBack();
-        }
+        Started?.Invoke();
     }
 
     private void Release()
@@ -133,10 +137,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         linePS?.Stop();
         if (isMousePressed)
             MouseUnpress();
-        // Let go before closing during a drawing step of the tutorial: that step again, with its hint, which
-        // says what broke the rope when something did.
-        if (Settings.TutorialStillToPlay && Settings.DrawingAllowed && !Settings.TutorialWaitsForPress && !drawingComplete)
-            tutorialControllerObject?.handleStepBack(spoiledBy);
+        LetGo?.Invoke(spoiledBy);
         spoiledBy = RopeSpoil.None;
     }
 
@@ -179,32 +180,14 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         // A rope started by a tap ends here: the next tap is free for the car or a new rope.
         Engine.Touches.ReleaseLatch();
         detectRegion();
-        if (!Settings.TutorialStillToPlay || tutorialControllerObject is not { } tutorial)
-            return;
-        if (collectionComplete())
-            tutorial.handleStepThrough();
-        else
-            tutorial.handleNotEnoughColor();
+        Closed?.Invoke();
     }
 
     /// <summary>
     /// Counts the circles inside the rope again (also after the cat paw took one). Only a closed rope counts: the
     /// points of a rope that was let go unclosed enclose nothing.
     /// </summary>
-    public void detectRegion()
-    {
-        var spawner = levelSpawnerObject?.Get<LevelSpawner>() ?? lso;
-        spawner?.detectCollectedCircles(drawingComplete ? pointsList : NoPoints);
-    }
-
-    /// <summary>True when every colour meter is complete (and when there are none).</summary>
-    public bool collectionComplete()
-    {
-        foreach (var tracker in meters)
-            if (!tracker.IsComplete())
-                return false;
-        return true;
-    }
+    public void detectRegion() => Counting?.Invoke(drawingComplete ? pointsList : NoPoints);
 
     /// <summary>Ends the drawing under way; the rope stays on screen as drawn.</summary>
     public void MouseUnpress()
@@ -226,7 +209,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
             StartSequence(ShakeCircles(), nameof(ShakeCircles));
         Engine.Device.Vibrate();
         isMousePressed = false;
-        lso?.thisLevel.clearColorsCollected();
+        Spoiled?.Invoke();
         Engine.Destroy(rc, 0.1f);
         cleanUpLine();
     }
@@ -239,8 +222,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         pointsList.Clear();
         distance = 0;
         drawingComplete = false;
-        lso?.resetColorTrackers();
-        lso?.resetColorsCollected();
+        Emptied?.Invoke();
     }
 
     /// <summary>Rocks the whole group of circles left and right for half a second, then puts it back.</summary>

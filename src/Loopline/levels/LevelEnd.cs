@@ -1,4 +1,3 @@
-using Loopline.Credit;
 using Loopline.Series;
 using Loopline.State;
 
@@ -8,7 +7,8 @@ namespace Loopline.Levels;
 /// How a level ends when the car is tapped. Full meters win it: the rope used is saved and marked on the rope
 /// meter, the series banks the colour, the circles go, and the car and the rope ignore the player until the next
 /// level is built. Short of colour the game-over panel opens, with a loan on offer when the rope meter allows one.
-/// In the tutorial, the car moves the tutorial on instead.
+/// In the tutorial, the car moves the tutorial on instead. The rope meter, the series, the power-up bar, the
+/// tutorial and the rope hear of it through the level's events.
 /// </summary>
 public sealed class LevelEnd
 {
@@ -23,49 +23,32 @@ public sealed class LevelEnd
     {
         if (level.LockedAfterWin || !Settings.CarOn)
             return;
-        if (Settings.TutorialStillToPlay && level.tutorialControllerObject is { } tutorial)
-            TutorialCarTap(tutorial);
+        level.RaiseCarTapped(level.thisLevel.isComplete());
         if (level.thisLevel.isComplete())
-            Win(level.ropeMeter);
+            Win();
         else if (!Settings.TutorialStillToPlay)
-            ShowGameOver(level.ropeMeter?.LoanAvailable() ?? false);
-        level.drawLine?.Get<Drawing.DrawLine>()?.cleanUpLine();
+            ShowGameOver(level.loanAvailable?.Invoke() ?? false);
+        level.RaiseCarHandled();
     }
 
     /// <summary>The level being played is the last of its series.</summary>
     public bool IsFinalLevel() =>
         SeriesLength.IsLastLevel(Settings.getInt(Keys.CurrentSeriesID), Settings.getInt(Keys.CurrentLevelID));
 
-    /// <summary>Banks the won level's colour: the series counts the surplus first, then both collections are cleared.</summary>
-    public void BankColour()
+    /// <summary>Once the series has banked the won level's colour, both collections are cleared.</summary>
+    public void ClearBankedColour()
     {
-        level.seriesController?.UpdateColor();
         level.thisLevel.clearColorsCollected();
         level.thisLevel.clearBonusColorsCollected();
         foreach (var tracker in level.meters)
             tracker.bonusAmountCollected = 0;
     }
 
-    /// <summary>The tutorial moves on at the car; short of colour it first repeats the drawing step.</summary>
-    private void TutorialCarTap(Tutorial.TutorialController2 tutorial)
-    {
-        if (level.thisLevel.isComplete())
-        {
-            tutorial.handleStepThrough();
-            if (tutorial.currentStep == 15)
-                tutorial.completeTutorial();
-            return;
-        }
-        tutorial.handleNotEnoughColor();
-        tutorial.handleStepThrough();
-        level.resetColorTrackers();
-    }
-
-    private void Win(RopeMove? ropeMeter)
+    private void Win()
     {
         level.LockedAfterWin = true;
-        ropeMeter?.SaveRopeUsed();
-        ropeMeter?.CreateTick();
+        // The rope meter saves the rope used and marks it; the series banks the colour.
+        level.RaiseWon();
         level.completeLevel();
         // The drive to the next level or to the end of the series follows from the car's own tap (the panels).
         // The tenth level of a long series clears its circles at once; every other level lets them fade.
@@ -83,7 +66,7 @@ public sealed class LevelEnd
     /// <summary>The level is lost for now; a loan is offered when the rope meter says one is available.</summary>
     private void ShowGameOver(bool offerLoan)
     {
-        level.powerupController?.UpdatePowerUpButtonNumber();
+        level.RaiseLost();
         level.loanButton?.SetActive(offerLoan);
         level.continueButton?.SetActive(true);
         var lines = offerLoan ? GameOverTexts.WithLoan : GameOverTexts.WithoutLoan;

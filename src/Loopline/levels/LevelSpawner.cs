@@ -1,16 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Loopline.Credit;
-using Loopline.Drawing;
 using Loopline.Platform;
 using Loopline.Platform.UI;
-using Loopline.Powerups;
 using Loopline.Save;
 using Loopline.Series;
-using Loopline.Startup;
 using Loopline.State;
-using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Levels;
 
@@ -18,6 +13,9 @@ namespace Loopline.Levels;
 /// The level on the level screen: builds it from colour shares (or a tutorial layout, or a saved level) and
 /// keeps its colour accounts while the player draws. Where its circles and banners go is the
 /// <see cref="LevelLayout"/>'s; how it ends when the car is tapped is the <see cref="LevelEnd"/>'s.
+///
+/// The level knows nothing of the rope meter, the loans, the power-ups or the tutorial: it raises its events
+/// and the screen's builder routes each one to its listeners, in the order the builder adds them.
 /// </summary>
 public sealed class LevelSpawner : Component, IAwakes
 {
@@ -27,10 +25,7 @@ public sealed class LevelSpawner : Component, IAwakes
     public Picture[] CIRCLE_SPRITES = Array.Empty<Picture>();
     public bool LEVEL_COMPLETE;
     public List<circleInfo> CircleList = new();
-    public PulseController? pulseControllerObject;
     public List<ScreenObject> circleObjects = new();
-    public Loopline.Tutorial.TutorialController2? tutorialControllerObject;
-    public ScreenObject? drawLine;
     public ScreenObject? gameOverPopup;
     public ScreenObject? loanPopup;
     public int totalBannerHeight;
@@ -51,14 +46,10 @@ public sealed class LevelSpawner : Component, IAwakes
     public Image? topBanner;
     public Image? bottomBanner;
     public Level thisLevel;
-    public Loopline.Presentation.UIController? uiScript;
     public ScreenObject? tutorialCanvas;
-    public LoanController? loanController;
     public List<ScreenObject> requirementMarkers = new();
-    public SeriesController? seriesController;
     public ScreenObject? circleHolder;
     public Canvas? canvas;
-    public PowerupBar? powerupController;
     public ScreenObject? saveStateManager;
     public ScreenObject? loadStateManager;
     public Loopline.Sound.SoundEffects? audioPlayer;
@@ -66,11 +57,40 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>The colour meters, Black, White, Red and Yellow, from the screen's builder.</summary>
     public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
 
-    /// <summary>The rope meter, from the screen's builder.</summary>
-    public RopeMove? ropeMeter;
-
     /// <summary>Hands a new circle what it needs to know of the screen (the builder's wiring).</summary>
     public Action<Circle>? wireCircle;
+
+    /// <summary>Asked when a level is lost: whether the rope meter can offer a loan.</summary>
+    public Func<bool>? loanAvailable;
+
+    /// <summary>A level was built (new or from the save), its meters set from its requirements.</summary>
+    public event Action? Built;
+
+    /// <summary>The level's regular collection changed: a rope was counted, or it started again.</summary>
+    public event Action? CollectionChanged;
+
+    /// <summary>A circle left the level (the cat paw took it): the rope's circles are counted again.</summary>
+    public event Action? CircleRemoved;
+
+    /// <summary>The car was tapped while it may end the level, with whether every meter is full; before the level ends.</summary>
+    public event Action<bool>? CarTapped;
+
+    /// <summary>The level is won and locked; the rope used is saved and the series banks the colour before the collections clear.</summary>
+    public event Action? Won;
+
+    /// <summary>The level is lost for now, just before the game-over panel opens.</summary>
+    public event Action? Lost;
+
+    /// <summary>The car's tap is dealt with, won, lost or neither: the rope goes.</summary>
+    public event Action? CarHandled;
+
+    internal void RaiseCarTapped(bool metersFull) => CarTapped?.Invoke(metersFull);
+
+    internal void RaiseWon() => Won?.Invoke();
+
+    internal void RaiseLost() => Lost?.Invoke();
+
+    internal void RaiseCarHandled() => CarHandled?.Invoke();
 
     /// <summary>Counts the levels built on this screen, so a clearing that outlives its level leaves the next alone.</summary>
     private int levelsBuilt;
@@ -135,8 +155,7 @@ public sealed class LevelSpawner : Component, IAwakes
         }
         thisLevel.setColorRequirements();
         resetColorTrackers();
-        powerupController?.UpdateInteractable();
-        PayLoansAtSeriesStart();
+        Built?.Invoke();
         RecordLevel(Settings.getInt(Keys.CurrentSeriesID), levelID, circles);
         return circles;
     }
@@ -158,8 +177,7 @@ public sealed class LevelSpawner : Component, IAwakes
             layout.SpawnFor(circleObj, circle);
         thisLevel.setColorRequirementsFromSavedLevel((float[])colorRequirements.Clone());
         resetColorTrackers();
-        powerupController?.UpdateInteractable();
-        PayLoansAtSeriesStart();
+        Built?.Invoke();
         return circleList;
     }
 
@@ -169,15 +187,6 @@ public sealed class LevelSpawner : Component, IAwakes
         levelsBuilt++;
         LockedAfterWin = false;
         cleanUpCirclesFast();
-    }
-
-    /// <summary>The first level of a series is where the loans take their payment and their interest.</summary>
-    private void PayLoansAtSeriesStart()
-    {
-        if (loanController is null || Settings.getInt(Keys.CurrentLevelID) != 0)
-            return;
-        loanController.StartSequence(loanController.WaitForInitToPay(), nameof(LoanController.WaitForInitToPay));
-        loanController.AccrueInterest();
     }
 
     private void RecordLevel(int seriesID, int levelID, List<circleInfo> circles)
@@ -236,7 +245,7 @@ public sealed class LevelSpawner : Component, IAwakes
             tracker.amountCollected = thisLevel.getRegularColorCollectedFor(tracker.color);
             tracker.UpdateUI();
         }
-        powerupController?.UpdateInteractable();
+        CollectionChanged?.Invoke();
     }
 
     /// <summary>Forgets the circle lying within 0.01 of a world position (the last such), then recounts the rope.</summary>
@@ -256,12 +265,12 @@ public sealed class LevelSpawner : Component, IAwakes
         RecountRope();
     }
 
-    private void RecountRope() => drawLine?.Get<DrawLine>()?.detectRegion();
+    private void RecountRope() => CircleRemoved?.Invoke();
 
     public void resetColorsCollected()
     {
         thisLevel.clearColorsCollected();
-        powerupController?.UpdateInteractable();
+        CollectionChanged?.Invoke();
     }
 
     public void handleBadDrawing() => thisLevel.clearColorsCollected();
@@ -282,8 +291,8 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>The level being played is the last of its series.</summary>
     public bool IsFinalLevel() => end.IsFinalLevel();
 
-    /// <summary>Banks the won level's colour: the series counts the surplus first, then both collections are cleared.</summary>
-    public void completeLevel() => end.BankColour();
+    /// <summary>After the series has banked the won level's colour: both collections and the meters' bonus are cleared.</summary>
+    public void completeLevel() => end.ClearBankedColour();
 
     public void cleanUpCirclesFast()
     {

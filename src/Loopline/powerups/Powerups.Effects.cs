@@ -33,7 +33,7 @@ public sealed partial class Powerups
             StartSequence(SpinPowerup(button), nameof(SpinPowerup));
         var amount = ColorTopUp.Amount(Engine.Device.SafeArea);
         tracker?.SetBonusValue(amount);
-        dl?.lso?.thisLevel.updateBonusColorCollectedFor(colorId, amount);
+        ls?.thisLevel.updateBonusColorCollectedFor(colorId, amount);
         UpdateInteractable();
     }
 

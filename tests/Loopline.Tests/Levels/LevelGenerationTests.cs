@@ -185,7 +185,7 @@ public class LevelGenerationTests
         using var screen = new LevelScreen(720, 1280);
         var saved = new List<circleInfo> { new(90, ColorId.Red) { screenX = 1, screenY = 2, worldX = 0.5f, worldY = -1.25f } };
         float[] requirements = { 0, 0, 80, 0, 0, 0 };
-        screen.Spawner.initPreviouslyGeneratedLevel(0, Loopline.Drawing.CircleTemplate.Make, LevelScreen.Sprites, saved, requirements);
+        screen.Spawner.initPreviouslyGeneratedLevel(0, Loopline.Levels.CircleTemplate.Make, LevelScreen.Sprites, saved, requirements);
         screen.H.Step();
 
         var obj = Assert.Single(screen.Spawner.circleObjects);

@@ -5,7 +5,8 @@ namespace Loopline.Screens.Game;
 /// <summary>
 /// Builds the level screen ("Game"). Each subsystem adds its own objects in its own part (a class of this
 /// folder) and its own fields to <see cref="GameScreenContext"/>; the parts run in this order, and once all
-/// objects exist every part links the references it needs.
+/// objects exist every part links the references it needs; last, the rope's and the level's events are routed
+/// to their listeners (<see cref="LevelEvents"/>).
 /// </summary>
 public static class GameScreen
 {
@@ -33,5 +34,7 @@ public static class GameScreen
         TutorialParts.Wire(ctx);
         SoundParts.Wire(ctx);
         ToolParts.Wire(ctx);
+        // What the rope and the level tell the rest of the screen.
+        LevelEvents.Route(ctx);
     }
 }

@@ -51,7 +51,6 @@ internal static class LevelParts
     public static void Wire(GameScreenContext ctx)
     {
         var spawner = ctx.LevelSpawner;
-        spawner.drawLine = ctx.Line;
         spawner.circleHolder = ctx.CircleHolder;
         spawner.canvas = ctx.LevelCanvasComponent;
         spawner.topBanner = ctx.TopBanner.Get<Image>();
@@ -69,14 +68,7 @@ internal static class LevelParts
         var texts = ctx.GameOverTexts;
         (spawner.gameOverText1, spawner.gameOverText2, spawner.gameOverText3, spawner.gameOverText4) = (texts[0], texts[1], texts[2], texts[3]);
 
-        spawner.powerupController = ctx.Powerups;
-        spawner.seriesController = ctx.SeriesController;
-        spawner.loanController = ctx.Loans;
-        spawner.tutorialControllerObject = ctx.Tutorial;
-        spawner.uiScript = ctx.UiScript;
-
         spawner.meters = ctx.ColorTrackers;
-        spawner.ropeMeter = ctx.RopeMeter;
         spawner.wireCircle = circle =>
         {
             circle.dl = ctx.DrawLine;
@@ -86,12 +78,8 @@ internal static class LevelParts
         };
 
         var rope = ctx.DrawLine;
-        rope.meters = ctx.ColorTrackers;
         ctx.TopBanner.Require<BannerCollision>().dl = rope;
         ctx.BottomBanner.Require<BannerCollision>().dl = rope;
-        rope.UIController = ctx.UiController;
-        rope.tutorialControllerObject = ctx.Tutorial;
-        rope.levelSpawnerObject = ctx.LevelSpawnerObject;
         rope.circleHolder = ctx.CircleHolder;
         rope.linePS = ctx.Line.Get<Particles>();
         rope.ropeCollider = RopeStartZone.For(rope);

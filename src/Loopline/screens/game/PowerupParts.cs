@@ -158,8 +158,6 @@ internal static class PowerupParts
                 case ColorId.Yellow: p.yellowTracker ??= tracker; break;
             }
         }
-        if (p.ls is { pulseControllerObject: null } spawner)
-            spawner.pulseControllerObject = ctx.PulseController;
     }
 
     // Layout of the bar in canvas units: room from the safe area's sides, and the tray's lift off the banner.

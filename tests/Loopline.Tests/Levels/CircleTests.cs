@@ -3,9 +3,9 @@ using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Startup;
 using Loopline.State;
-using Loopline.Tests.Levels;
+using Loopline.Tests.Drawing;
 
-namespace Loopline.Tests.Drawing;
+namespace Loopline.Tests.Levels;
 
 public class CircleTests
 {

@@ -1,7 +1,7 @@
 using Loopline.Platform;
 using Loopline.Platform.World;
 
-namespace Loopline.Drawing;
+namespace Loopline.Levels;
 
 /// <summary>
 /// The circle template. The spawner scales each copy to 2 × radius ÷ screen height; with a picture as wide as

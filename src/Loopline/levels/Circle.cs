@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Levels;
+using Loopline.Drawing;
 using Loopline.Platform;
 using Loopline.Series;
 using Loopline.Startup;
 using Loopline.State;
 using PowerupBar = Loopline.Powerups.Powerups;
 
-namespace Loopline.Drawing;
+namespace Loopline.Levels;
 
 /// <summary>
 /// One coloured circle of the level. Touching it while drawing spoils the rope; the cat paw can take it for
@@ -68,7 +68,7 @@ public sealed class Circle : Component, IUpdates, ITouchable
     public void takenByCatPaw()
     {
         var amount = (float)size;
-        (dl?.lso ?? ls)?.thisLevel.updateBonusColorCollectedFor(colorIndex, amount);
+        ls?.thisLevel.updateBonusColorCollectedFor(colorIndex, amount);
         ls?.RemoveCircle(Object);
         foreach (var tracker in meters)
         {
