@@ -107,9 +107,8 @@ public static class SeriesStudy
             var full = MathF.Max(budget, rope + taken * 5000f);
             var left = bankrupt ? 0f : MathF.Max(0f, rope + taken * 5000f - need);
             if (full > 0f)
-                coins += new RopeDrain(left / full * 1000f, 1000f).Finish();
-            for (var c = 0; c < ColorId.Count; c++)
-                colourPowerups += ColorPowerupAward.For(extra[c], safe.Width, safe.Height);
+                coins += SeriesEndRewards.CoinsForRope(left / full * 1000f, 1000f);
+            colourPowerups += SeriesEndRewards.PowerupsFor(extra, safe.Width, safe.Height).Sum();
             if (s >= firstSeries)
                 seriesRows.Add(new SeriesRow(seed, s, n, formula, floor, budget, payments * 1000f, need, unplanned, taken, bankrupt, sm, loans.CreditScore, coins));
             // The series is won: the score rises and the bankruptcies since the last won series are forgotten.

@@ -15,8 +15,9 @@ namespace Loopline.Series;
 /// <summary>
 /// The end-of-series screen: the rope left in the meter drains into coins, the colour collected beyond the
 /// requirements turns into colour power-ups on four growing bars, and two lines of text and three controls
-/// (continue, leave, store) slide in. A control pressed while the rope still drains pays the rest of the coins at
-/// once, so leaving early never costs the player anything and nothing is paid twice.
+/// (continue, leave, store) slide in. One showing is one timed sequence, top to bottom; what it pays is
+/// <see cref="SeriesEndRewards"/>' arithmetic. A control pressed while the rope still drains pays the rest of the
+/// coins at once, so leaving early never costs the player anything and nothing is paid twice.
 /// </summary>
 public sealed class SeriesEndController : Component, IStarts, IUpdates
 {
@@ -73,7 +74,10 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
 
     private static readonly string[] ColorKeys = { Keys.BlackPowerups, Keys.WhitePowerups, Keys.RedPowerups, Keys.YellowPowerups };
 
+    private readonly SeriesEndSlideIn slideIn;
+    private readonly SeriesEndBars bars;
     private RopeDrain? drain;
+    private float[]? barColors;
     private bool initializedThisShowing;
     private bool colorsCollectedThisShowing;
     private int storeClosingsSeen;
@@ -83,6 +87,12 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
 
     /// <summary>Colour power-ups stored by the present showing, by colour.</summary>
     public int[] PowerupsAwarded { get; } = new int[4];
+
+    public SeriesEndController()
+    {
+        slideIn = new SeriesEndSlideIn(this);
+        bars = new SeriesEndBars(this);
+    }
 
     public void Start()
     {
@@ -134,6 +144,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         initializedThisShowing = true;
         colorsCollectedThisShowing = false;
         drain = null;
+        barColors = null;
         CoinsPaid = 0;
         Array.Clear(PowerupsAwarded);
 
@@ -146,126 +157,68 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         backArrow?.SetActive(false);
         levelDisplay?.SetActive(false);
 
-        var afterSeriesTwo = Settings.getInt(Keys.CurrentSeriesID) == 3;
-        if (firstLine is not null)
-        {
-            firstLine.Value = afterSeriesTwo ? "Wowza! Look at that extra color!" : "Another job well done, old sport!";
-            firstLine.Size = (afterSeriesTwo ? 22 : 30) * FontScale;
-        }
-        if (secondLine is not null)
-            secondLine.Value = afterSeriesTwo ? "Next series you can use those savings!" : "Let's see how you fare next time, though...";
+        slideIn.WriteLines();
 
         screenWidth = canvas?.Size.X ?? 0f;
         SetControlsPressable(false);
-        foreach (var bar in colorBars)
-            if (bar?.Rect is { } r)
-            {
-                SetBarWidth(bar, 0f);
-                r.AnchoredPosition = new Vector2(screenWidth * 0.1f, r.AnchoredPosition.Y);
-            }
-        foreach (var counter in powerups)
-            if (counter is not null)
-                counter.Value = "x0";
+        bars.Empty();
         ShowCoins();
 
-        if (firstText?.Rect is { } a)
-            (firstTextLeft, firstTextRight) = (a.OffsetMin.X, a.OffsetMax.X);
-        if (secondText?.Rect is { } b)
-            (secondTextLeft, secondTextRight) = (b.OffsetMin.X, b.OffsetMax.X);
-        continueX = X(continueButton);
-        exitX = X(exitButton);
-        storeX = X(storeButton);
+        slideIn.TakePlacesAndLeave();
 
-        var w = seriesEndPanel?.Rect?.Size.X ?? screenWidth;
-        if (firstText?.Rect is { } f)
-            SetEdges(f, -firstTextRight - w, -w);
-        if (secondText?.Rect is { } s)
-            SetEdges(s, w, w - secondTextLeft);
-        var away = screenWidth / 1.7f;
-        foreach (var control in new[] { continueButton, exitButton, storeButton })
-            if (control?.Rect is { } r)
-                r.AnchoredPosition = new Vector2(r.AnchoredPosition.X - away, r.AnchoredPosition.Y);
-
-        for (var index = 0; index <= 5; index++)
-            StartSequence(SlideInText(index), nameof(SlideInText));
-        StartSequence(CollectRope(), nameof(CollectRope));
+        StartSequence(Showing(), nameof(Showing));
     }
 
+    /// <summary>
+    /// The colour power-ups are stored at once, so a player who leaves before the bars have grown keeps them all;
+    /// the controls take presses from now on, and the bars grow once the rope has drained.
+    /// </summary>
     public void CollectExtraColors(float[] colors)
     {
         if (colorsCollectedThisShowing)
             return;
         colorsCollectedThisShowing = true;
         SetControlsPressable(true);
-        StartSequence(IncreaseColorBars((float[])colors.Clone()), nameof(IncreaseColorBars));
-    }
-
-    public IEnumerator<Wait> SlideInText(int index)
-    {
-        switch (index)
+        barColors = (float[])colors.Clone();
+        var safe = Engine.Device.SafeArea;
+        var awarded = SeriesEndRewards.PowerupsFor(barColors, safe.Width, safe.Height);
+        for (var c = 0; c < SeriesEndRewards.Colors; c++)
         {
-            case 0 when firstText?.Rect is { } f:
-                return SlideText(f, firstTextLeft, firstTextRight, useRightEdge: false);
-            case 1 when secondText?.Rect is { } s:
-                return SlideText(s, secondTextLeft, secondTextRight, useRightEdge: true);
-            case 3 when continueButton?.Rect is { } c:
-                return SlideControl(c, continueX);
-            case 4 when exitButton?.Rect is { } e:
-                return SlideControl(e, exitX);
-            case 5 when storeButton?.Rect is { } st:
-                return SlideControl(st, storeX);
-            default:
-                return Initialized();
+            if (awarded[c] <= 0)
+                continue;
+            Settings.setInt(ColorKeys[c], Settings.getInt(ColorKeys[c]) + awarded[c]);
+            PowerupsAwarded[c] += awarded[c];
         }
-    }
-
-    private IEnumerator<Wait> Initialized()
-    {
-        finishedInitializing = true;
-        yield break;
     }
 
     /// <summary>
-    /// A text moves by a fixed step every hundredth of a second until it comes past the middle, then snaps to its
-    /// place. The count of steps is bounded, so a text already at its place cannot keep moving.
+    /// One showing, top to bottom: the texts and the controls set off sliding in, the rope drains into coins
+    /// meanwhile, then the colour bars grow and their counters count up to the power-ups already stored.
     /// </summary>
-    private IEnumerator<Wait> SlideText(RectTransform rect, float finalLeft, float finalRight, bool useRightEdge)
+    private IEnumerator<Wait> Showing()
     {
-        var step = (finalLeft - rect.OffsetMin.X) / transitionTime;
-        var limit = (int)MathF.Ceiling(MathF.Abs(transitionTime)) * 4 + 8;
-        for (var moves = 0; moves < limit; moves++)
-        {
-            var going = useRightEdge ? rect.OffsetMax.X * step < finalRight : rect.OffsetMin.X * step < finalLeft;
-            if (!going)
-                break;
-            SetEdges(rect, rect.OffsetMin.X + step, rect.OffsetMax.X + step);
+        for (var index = 0; index <= 5; index++)
+            StartSequence(SlideInText(index), nameof(SlideInText));
+        yield return Wait.For(CollectRope());
+        while (barColors is null)
             yield return Wait.Seconds(0.01f);
-        }
-        SetEdges(rect, finalLeft, finalRight);
-        finishedInitializing = true;
+        yield return Wait.For(IncreaseColorBars(barColors));
     }
 
-    private IEnumerator<Wait> SlideControl(RectTransform rect, float finalX)
-    {
-        var seconds = controlTransitionTime > 0f ? controlTransitionTime : 1f;
-        var step = (finalX - rect.AnchoredPosition.X) / seconds;
-        while (rect.AnchoredPosition.X < finalX)
-        {
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X + Time.Delta * step, rect.AnchoredPosition.Y);
-            yield return Wait.Seconds(0.01f);
-        }
-        rect.AnchoredPosition = new Vector2(finalX, rect.AnchoredPosition.Y);
-        finishedInitializing = true;
-    }
+    /// <summary>Index 0 and 1 the texts, 3 to 5 the controls; 2 (and any other) lets the rope drain at once.</summary>
+    public IEnumerator<Wait> SlideInText(int index) => slideIn.Slide(index);
 
     public IEnumerator<Wait> CollectRope()
     {
         while (!finishedInitializing)
             yield return Wait.Seconds(0.01f);
+        if (finishedCollectingRope)
+            yield break;
         var particles = psObj?.Get<Particles>();
         particles?.Play();
         drain ??= new RopeDrain(ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
-        while (!drain.Done)
+        // A control pressed meanwhile settles the drain at once and ends it.
+        while (!drain.Done && !finishedCollectingRope)
         {
             var coin = drain.Step(Time.Delta);
             SetRopeLeft(drain.Width);
@@ -273,8 +226,8 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
                 CollectCopper();
             yield return Wait.NextFrame;
         }
-        EndDrain();
-        yield return Wait.NextFrame;
+        if (!finishedCollectingRope)
+            EndDrain();
     }
 
     public void CollectCopper()
@@ -283,63 +236,8 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         Pay(1);
     }
 
-    public IEnumerator<Wait> IncreaseColorBars(float[] colors)
-    {
-        var max = 0f;
-        var maxIndex = 0;
-        for (var i = 0; i < 4; i++)
-            if (colors[i] > max)
-            {
-                max = colors[i];
-                maxIndex = i;
-            }
-        var scale = MathF.Abs(max) > 0.01f && float.IsFinite(max) ? screenWidth * 0.8f / max : 0f;
-
-        var safe = Engine.Device.SafeArea;
-        for (var c = 0; c < 4; c++)
-        {
-            var n = ColorPowerupAward.For(colors[c], safe.Width, safe.Height);
-            if (n <= 0)
-                continue;
-            Settings.setInt(ColorKeys[c], Settings.getInt(ColorKeys[c]) + n);
-            PowerupsAwarded[c] += n;
-        }
-
-        while (!finishedCollectingRope)
-            yield return Wait.Seconds(0.01f);
-        audioPlayer?.PlayTromboneSlide();
-        // With no extra colour worth a bar the counters stay at "x0" and nothing grows.
-        if (!(scale > 0f) || !float.IsFinite(scale))
-        {
-            powerupController?.UpdatePowerUpButtonNumber();
-            yield break;
-        }
-        // The counters change text only when their number does, not with every frame of the bars' growth.
-        var shown = new[] { -1, -1, -1, -1 };
-        while (true)
-        {
-            if (BarWidth(maxIndex) >= scale * colors[maxIndex])
-            {
-                powerupController?.UpdatePowerUpButtonNumber();
-                yield break;
-            }
-            for (var i = 0; i < 4; i++)
-            {
-                var target = scale * colors[i];
-                if (colorBars[i]?.Rect is not { } bar || !(bar.SizeDelta.X < target))
-                    continue;
-                var width = MathF.Min(bar.SizeDelta.X + scale * max * (Time.Delta / 3f), target);
-                SetBarWidth(colorBars[i]!, width);
-                var count = ColorPowerupAward.Shown(width, scale, safe.Width, safe.Height);
-                if (powerups[i] is { } counter && count != shown[i])
-                {
-                    counter.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
-                    shown[i] = count;
-                }
-            }
-            yield return Wait.NextFrame;
-        }
-    }
+    /// <summary>Once the rope has drained, the bars grow frame by frame to their lengths and the counters follow them.</summary>
+    public IEnumerator<Wait> IncreaseColorBars(float[] colors) => bars.Grow(colors);
 
     // ---- The three controls ----
 
@@ -378,7 +276,6 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     {
         if (finishedCollectingRope)
             return;
-        StopSequence(nameof(CollectRope));
         drain ??= new RopeDrain(ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
         var rest = drain.Finish();
         SetRopeLeft(drain.Width);
@@ -417,30 +314,12 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
             p.AnchoredPosition = new Vector2(MathF.Max(0f, width), p.AnchoredPosition.Y);
     }
 
-    /// <summary>A bar is drawn only once it has some length: a rounded bar of no width would still show its round ends.</summary>
-    private static void SetBarWidth(ScreenObject bar, float width)
-    {
-        bar.Rect!.SizeDelta = new Vector2(width, bar.Rect.SizeDelta.Y);
-        if (bar.Get<Image>() is { } image)
-            image.Enabled = width >= 1f;
-    }
-
     private float FullWidth => ropeTotal?.SizeDelta.X ?? 0f;
-
-    private float BarWidth(int i) => colorBars[i]?.Rect?.SizeDelta.X ?? 0f;
 
     private void SetControlsPressable(bool pressable)
     {
         foreach (var control in new[] { continueButton, exitButton, storeButton })
             if (control?.Get<Button>() is { } button)
                 button.Interactable = pressable;
-    }
-
-    private static float X(ScreenObject? control) => control?.Rect?.AnchoredPosition.X ?? 0f;
-
-    private static void SetEdges(RectTransform rect, float left, float right)
-    {
-        rect.OffsetMin = new Vector2(left, rect.OffsetMin.Y);
-        rect.OffsetMax = new Vector2(right, rect.OffsetMax.Y);
     }
 }
