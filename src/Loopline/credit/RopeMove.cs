@@ -119,7 +119,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     private void OnEmpty()
     {
         EndDrawing();
-        if (!Settings.LessonUnderWay && !Settings.HasLearned(Lesson.Loans) && Settings.TutorialFinished)
+        if (LessonSchedule.LoansDueWhenRopeRunsOut(Settings.TutorialFinished, Settings.LessonUnderWay, Settings.HasLearned(Lesson.Loans)))
         {
             Settings.MakeDue(Lesson.Loans);
             Log.Write("triggering loan tutorial");

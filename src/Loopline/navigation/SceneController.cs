@@ -126,10 +126,9 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
             s.setInt(Keys.PlayerRopeAmount, 0);
         if (!s.hasKey(Keys.TeachingNewFeature))
             s.LessonUnderWay = false;
-        if (!s.hasKey(LessonKeys.Learned(Lesson.CatPaw)))
-            s.ResetLesson(Lesson.CatPaw);
-        if (!s.hasKey(LessonKeys.Learned(Lesson.Loans)))
-            s.ResetLesson(Lesson.Loans);
+        foreach (var lesson in LessonSchedule.DefaultedOnTheWayToTheMap)
+            if (!s.hasKey(LessonKeys.Learned(lesson)))
+                s.ResetLesson(lesson);
     }
 
     /// <summary>Starts a series at its first level: the level screen reads the series to launch.</summary>

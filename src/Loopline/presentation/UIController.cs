@@ -216,8 +216,8 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         {
             startSeriesPanel.SetActive(false);
             RefreshDrawing();
-            if (Settings.getInt(Keys.CurrentSeriesID) == 3 && Settings.getInt(Keys.CurrentLevelID) == 0
-                && !Settings.HasLearned(Lesson.Palette))
+            if (LessonSchedule.PaletteDueWhenStartPanelCloses(Settings.getInt(Keys.CurrentSeriesID), Settings.getInt(Keys.CurrentLevelID),
+                    Settings.HasLearned(Lesson.Palette)))
                 StartSequence(WaitAndDisplayTutorial(), nameof(WaitAndDisplayTutorial));
         }
         else
@@ -231,7 +231,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// <summary>The palette lesson becomes due a moment after the start panel of series 3 closes.</summary>
     public IEnumerator<Wait> WaitAndDisplayTutorial()
     {
-        yield return Wait.Seconds(0.3f);
+        yield return Wait.Seconds(LessonSchedule.PaletteDelay);
         Settings.MakeDue(Lesson.Palette);
     }
 

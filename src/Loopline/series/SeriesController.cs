@@ -228,10 +228,8 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     {
         var s = Settings.getInt(Keys.CurrentSeriesID);
         var levelId = Settings.getInt(Keys.CurrentLevelID);
-        if (s == 2 && levelId == 2 && !Settings.HasLearned(Lesson.CatPaw))
-            Settings.MakeDue(Lesson.CatPaw);
-        if (s == 4 && levelId == 2 && !Settings.HasLearned(Lesson.Shuffle))
-            Settings.MakeDue(Lesson.Shuffle);
+        if (LessonSchedule.DueWhenLevelIsBuilt(s, levelId, Settings) is { } lesson)
+            Settings.MakeDue(lesson);
         if (LEVELS_COMPLETED < 0 || LEVELS_COMPLETED >= CIRCLES_REQUIREMENTS_BY_LEVEL.Count)
         {
             Log.Write(string.Create(CultureInfo.InvariantCulture, $"series {s} has no level {LEVELS_COMPLETED}"));

@@ -30,9 +30,8 @@ public sealed class ApplicationStart : Component, IAwakes
         DefaultInt(s, Keys.NumBankruptcies, 0);
         DefaultInt(s, Keys.CollectPowerups, 2);
         DefaultInt(s, Keys.ShufflePowerups, 2);
-        // A player whose save already holds a finished series has played the tutorial.
         if (!s.hasKey(Keys.TutorialComplete))
-            s.TutorialStillToPlay = !seriesCompleted;
+            s.TutorialStillToPlay = LessonSchedule.TutorialAtFirstStart(seriesCompleted);
         if (!s.hasKey(Keys.InterestRate))
         {
             s.setFloat(Keys.InterestRate, 0f);
@@ -47,7 +46,7 @@ public sealed class ApplicationStart : Component, IAwakes
             s.setInt(Keys.BlackPowerups, 0);
             s.setInt(Keys.WhitePowerups, 0);
         }
-        foreach (var lesson in new[] { Lesson.CatPaw, Lesson.Palette, Lesson.Shuffle, Lesson.Loans })
+        foreach (var lesson in LessonSchedule.DefaultedAtStart)
             if (!s.hasKey(LessonKeys.Learned(lesson)))
                 s.ResetLesson(lesson);
         DefaultInt(s, Keys.Coppers, 0);

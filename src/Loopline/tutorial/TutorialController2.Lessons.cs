@@ -24,19 +24,14 @@ public sealed partial class TutorialController2
     /// </summary>
     private void StartDueLesson()
     {
-        if (!Settings.TutorialFinished || LessonRunning)
-            return;
-        if (IsDue(Lesson.CatPaw))
-            teachShrinkPowerUp();
-        else if (IsDue(Lesson.Shuffle))
-            teachShufflePowerUp();
-        else if (IsDue(Lesson.Loans))
-            teachLoans();
-        else if (IsDue(Lesson.Palette))
-            teachColors();
+        switch (LessonSchedule.ToStart(Settings, LessonRunning))
+        {
+            case Lesson.CatPaw: teachShrinkPowerUp(); break;
+            case Lesson.Shuffle: teachShufflePowerUp(); break;
+            case Lesson.Loans: teachLoans(); break;
+            case Lesson.Palette: teachColors(); break;
+        }
     }
-
-    private bool IsDue(Lesson lesson) => Settings.IsDue(lesson) && !Settings.HasLearned(lesson);
 
     /// <summary>Only one lesson runs at a time, so one tap moves only that lesson.</summary>
     private void LessonTap()

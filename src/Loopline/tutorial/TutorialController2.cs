@@ -108,7 +108,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         var y = Engine.Device.SafeArea.Y;
         SetAnchoredY(arrow_seriesTracker, -140f - y);
         SetAnchoredY(arrow_ropeTracker, -118f - y);
-        if (Settings.TutorialStillToPlay && Settings.getInt(Keys.SeriesIDToLaunch) == 1)
+        if (LessonSchedule.TutorialRestartsSeries(Settings.TutorialStillToPlay, Settings.getInt(Keys.SeriesIDToLaunch)))
         {
             Settings.setInt(Keys.NextLevelToComplete, 0);
             Settings.setInt(Keys.CurrentLevelID, 0);
