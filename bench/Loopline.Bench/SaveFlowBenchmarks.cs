@@ -13,7 +13,8 @@ namespace Loopline.Bench;
 /// start, and a full save (the file written anew, as a conversion or a clean-up does). Each sits beside its
 /// baseline: a durable write (temporary file, flush, rename, folder flush) of as many bytes as that commit
 /// changes on the disk. Beside the level start, the part the frame itself pays: the copy handed to the writer.
-/// Loading (read and decode of everything a screen asks for at once) runs beside a plain read of the same file.
+/// Loading (the start's read and decode, and a screen's load from the record kept in memory) runs beside a
+/// plain read of the same file.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
@@ -124,7 +125,12 @@ public class SaveFlowBenchmarks
     [Benchmark(Baseline = true), BenchmarkCategory("Load")]
     public byte[] RawRead() => File.ReadAllBytes(SaveFile.PathIn(folder));
 
+    /// <summary>The first load of a start: the file read, checked and decoded, circles left encoded.</summary>
     [Benchmark, BenchmarkCategory("Load")]
     public Loopline.Save.Save? Load() =>
         new SaveFile(folder, RealFileOps.Instance, log, GameClock.System()).Read();
+
+    /// <summary>What a screen's load costs once the game runs: a copy of the record the save file keeps in memory.</summary>
+    [Benchmark, BenchmarkCategory("Load")]
+    public Loopline.Save.Save? ScreenLoad() => file.Read();
 }

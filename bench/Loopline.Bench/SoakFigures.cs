@@ -72,6 +72,8 @@ public static class SoakFigures
         var worstWhat = "";
         var worst = new List<(double Ms, long Frame, string What)>();
         var saves = new List<(int Series, double FileMs, double FrameMs, double EncodeMs, int Levels)>();
+        var settingsDirty = false;
+        var saveWriting = false;
         var lastObjects = -1;
         var lastSequences = -1;
         Screen? lastScreen = null;
@@ -85,12 +87,19 @@ public static class SoakFigures
             frames++;
             var fileMs = files.TakeMs(out var frameWroteSave);
             var wroteSave = frameWroteSave || SaveFile.For(engine).IsWriting;
+            // A frame that handed the writer a copy (the settings' went from changed to handed over, or a save
+            // began) wrote something, even though the disk is written off the frame.
+            var dirty = engine.Settings.IsDirty;
+            var writing = SaveFile.For(engine).IsWriting;
+            var handedOver = (settingsDirty && !dirty) || (writing && !saveWriting);
+            settingsDirty = dirty;
+            saveWriting = writing;
             // Nothing happened but play: no line logged, no file touched, no screen, object or timed sequence
             // come or gone.
             var objects = engine.Objects.ObjectCount;
             var sequences = engine.Sequences.Count;
             var screen = engine.Screens.Active;
-            var steady = logged == 0 && fileMs == 0 && !engine.Screens.ChangePending
+            var steady = logged == 0 && fileMs == 0 && !handedOver && !engine.Screens.ChangePending
                 && objects == lastObjects && sequences == lastSequences && screen == lastScreen;
             lastObjects = objects;
             lastSequences = sequences;

@@ -56,10 +56,10 @@ public sealed class ProgressCommit
     /// only the settings file fails afterwards the commit still stands: the save carries the settings, and the
     /// next start restores them from it.
     /// </summary>
-    public void Commit(Save save)
+    public void Commit(Save save, bool whole = false)
     {
         var generation = NextGeneration();
-        WriteSave(save, generation, settings?.Snapshot());
+        Blocks.Commit(save, generation, settings?.Snapshot(), whole);
         Generation = generation;
         SettingsBehind = settings is not null && !settings.FlushCommitted(generation);
     }
@@ -71,7 +71,8 @@ public sealed class ProgressCommit
     /// save was written (null) or failed (the error); a commit replaced by a newer one before it started never
     /// reports.
     /// </summary>
-    public void Post(Save snapshot, BackgroundWriter writer, Action<Exception?> outcome)
+    /// <param name="whole">Write the save file whole, with only the newest blocks (the game's end does).</param>
+    public void Post(Save snapshot, BackgroundWriter writer, Action<Exception?> outcome, bool whole = false)
     {
         var generation = NextGeneration();
         posted = generation;
@@ -80,7 +81,9 @@ public sealed class ProgressCommit
         {
             try
             {
-                WriteSave(snapshot, generation, values?.Encode(settings!.Generation));
+                // The copy carries the commit before this one, as the frame numbered them: what the disk holds at
+                // this moment depends on how the writes fell in time, and the copy's bytes must not.
+                Blocks.Commit(snapshot, generation, values?.Encode(generation - 1), whole);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -102,8 +105,6 @@ public sealed class ProgressCommit
     }
 
     private long NextGeneration() => Math.Max(Math.Max(Generation, posted), settings?.Generation ?? 0) + 1;
-
-    private void WriteSave(Save save, long generation, byte[]? settingsCopy) => Blocks.Commit(save, generation, settingsCopy);
 
     /// <summary>The generation of a save read from the disk becomes the one to count on from.</summary>
     public void Adopt(long generation) => Generation = Math.Max(Generation, generation);

@@ -36,6 +36,7 @@ public sealed class SaveFile
     private Save? latest;
     private bool failed;
     private long postedWrites;
+    private long sessionWrites;
     private long reportedWrites;
     private bool damagedInPlace;
     private string? writeProblem;
@@ -211,10 +212,11 @@ public sealed class SaveFile
     /// false while an earlier write is known to have failed, and true otherwise (not yet proof of the disk;
     /// <see cref="Flush"/> waits for that).
     /// </summary>
-    public bool Write(Save save) => Write(save, retry: false);
+    public bool Write(Save save) => Write(save, retry: false, whole: false);
 
-    private bool Write(Save save, bool retry)
+    private bool Write(Save save, bool retry, bool whole)
     {
+        sessionWrites++;
         // Taken now, in the frame: nothing play does from here on reaches the record being written.
         var record = ReferenceEquals(save, latest) ? save : Copy(save);
         latest = record;
@@ -229,12 +231,12 @@ public sealed class SaveFile
         if (writer is not null)
         {
             var number = ++postedWrites;
-            Commit.Post(record, writer, e => Reported(number, e, retry));
+            Commit.Post(record, writer, e => Reported(number, e, retry), whole);
             return !failed;
         }
         try
         {
-            Commit.Commit(record);
+            Commit.Commit(record, whole);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -301,19 +303,20 @@ public sealed class SaveFile
         if (sinceRetry < RetrySeconds)
             return;
         sinceRetry = 0f;
-        if (Write(latest, retry: true) && writer is null)
+        if (Write(latest, retry: true, whole: false) && writer is null)
             Log.Write("progress saved again");
     }
 
     /// <summary>
-    /// The game ends: a record that could not be written yet gets one more try, committed with the settings.
-    /// Otherwise the save on disk is (or, once the writer's thread is done, will be) the newest, and the
-    /// settings are written by the engine's own end, which waits for the writer.
+    /// The game ends. When this session wrote progress, or a record could not be written yet, the newest record
+    /// is committed once more with the settings, and the save file is written whole: the blocks added during play
+    /// give way to one block a series, so the next start reads no more than it needs, and a game that played the
+    /// same leaves the same bytes however its writes fell in time. The engine's end waits for the writer.
     /// </summary>
     public void WriteOnQuit()
     {
-        if (failed && latest is { } record)
-            Write(record);
+        if ((failed || sessionWrites > 0) && latest is { } record)
+            Write(record, retry: false, whole: true);
     }
 
     private bool MoveDamagedAside()

@@ -73,12 +73,15 @@ public sealed class SaveLogWriter
         end = layout.End;
     }
 
-    /// <summary>Writes a commit of <paramref name="save"/>; throws (an <see cref="IOException"/> or access error) when it did not reach the disk.</summary>
-    public void Commit(Save save, long generation, byte[]? settingsCopy)
+    /// <summary>
+    /// Writes a commit of <paramref name="save"/>, the file whole when <paramref name="whole"/> is set (else only
+    /// when it must); throws (an <see cref="IOException"/> or access error) when it did not reach the disk.
+    /// </summary>
+    public void Commit(Save save, long generation, byte[]? settingsCopy, bool whole = false)
     {
         var groups = Group(save);
         var count = Math.Max(groups.Count, save.circleRequirementsBySeries?.Count ?? 0);
-        var whole = end < 0 || count < series.Count || end - liveBytes > Math.Max(liveBytes, RewriteAbove);
+        whole |= end < 0 || count < series.Count || end - liveBytes > Math.Max(liveBytes, RewriteAbove);
         var bytes = Build(save, groups, generation, settingsCopy, whole, out var next, out var live);
         if (whole)
         {

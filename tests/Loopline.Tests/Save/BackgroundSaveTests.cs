@@ -198,6 +198,33 @@ public class BackgroundSaveTests
     }
 
     [Fact]
+    public void The_same_play_leaves_the_same_save_bytes_however_its_writes_fell_in_time()
+    {
+        byte[] Play(TimeSpan delay)
+        {
+            using var folder = new TempFolder();
+            using (var h = new GameHarness(folder.Path, files: new SlowFiles(delay)).Boot())
+            {
+                var file = SaveFile.For(h.Engine);
+                for (var s = 1; s <= 4; s++)
+                {
+                    file.Write(Series(s));
+                    h.Step(3);
+                }
+                h.Engine.Shutdown();
+            }
+            return File.ReadAllBytes(SaveFile.PathIn(folder.Path));
+        }
+
+        // On a quick disk every commit adds its blocks; on a slow one the commits queued behind each other fold
+        // into fewer. The game's end writes the file whole either way.
+        var quick = Play(TimeSpan.Zero);
+        var slow = Play(TimeSpan.FromMilliseconds(120));
+        Assert.True(SaveLog.IsLog(quick));
+        Assert.Equal(quick, slow);
+    }
+
+    [Fact]
     public void A_disk_that_hangs_holds_the_end_only_as_long_as_its_bound_and_says_so()
     {
         using var release = new ManualResetEventSlim();
