@@ -91,6 +91,10 @@ public sealed class PowerupAdvisor
         var worth = View.CreditScore <= 5 ? 0.95f : 0.85f;
         bool Helps(float length) =>
             length < current && (needed || length < current * worth || (current >= ropeLeft * 0.97f && length < ropeLeft * 0.97f));
+        // A decision that found nothing worth it first asks again, in the same frame, whether anything helps at
+        // all: the options are the same, so they are weighed once.
+        if (weighed is { } last && last.Frame == ctx.Frame && ReferenceEquals(last.Request, request))
+            return Apply(spawner, p, current, last.Length, last.Color, last.Target, Helps);
         LoopPlan? PlanWith(IReadOnlyList<BotCircle> circles, float[] bonus) =>
             new LoopPlanner(ctx.Random) { Margin = planner.Margin, Clearance = planner.Clearance }.Plan(new LoopRequest
             {
@@ -143,7 +147,15 @@ public sealed class PowerupAdvisor
             }
         }
 
-        if (!Helps(bestLength))
+        weighed = (ctx.Frame, request, bestLength, bestColor, target);
+        return Apply(spawner, p, current, bestLength, bestColor, target, Helps);
+    }
+
+    private (long Frame, LoopRequest Request, float Length, int Color, BotCircle? Target)? weighed;
+
+    private bool Apply(LevelSpawner spawner, Powerups.Powerups p, float current, float bestLength, int bestColor, BotCircle? target, Func<float, bool> helps)
+    {
+        if (!helps(bestLength))
             return false;
         if (target is { } t && CircleObject(spawner, t.Id) is { } circle)
         {

@@ -81,6 +81,7 @@ public sealed class ReportSummary
         t.AppendLine(inv, $"series needing a loan with the floor: {series.Count(r => r.Loans > 0)} ({series.Sum(r => r.Loans)} loans); bankruptcies: {series.Count(r => r.Bankrupt)}");
         var unplanned = levels.Count(l => float.IsNaN(l.Need));
         t.AppendLine(inv, $"levels with no rope found: {unplanned} of {levels.Count}; squeezed closer than the first margin: {levels.Count(l => l.Squeeze > 0)}");
+        t.AppendLine(inv, $"colour top-ups spent: {levels.Sum(l => l.TopUps)} on {levels.Count(l => l.TopUps > 0)} of {levels.Count} levels ({levels.Sum(l => l.TopUps) / (double)Math.Max(1, all):0.00} a series)");
         t.AppendLine("rope need per level of whole series (the series' need over its levels), by series length, as px and as a share of P:");
         foreach (var size in new[] { 3, 5, 8, 10 })
         {
@@ -88,8 +89,10 @@ public sealed class ReportSummary
             if (perLevel.Count == 0)
                 continue;
             var p50 = Percentile(perLevel, 0.5);
+            var p75 = Percentile(perLevel, 0.75);
             var p90 = Percentile(perLevel, 0.9);
-            t.AppendLine(inv, $"  {size,2} levels: {perLevel.Count,6} series, median {p50:0} ({p50 / Perimeter:0.000} P), 90th percentile {p90:0} ({p90 / Perimeter:0.000} P)");
+            var p95 = Percentile(perLevel, 0.95);
+            t.AppendLine(inv, $"  {size,2} levels: {perLevel.Count,6} series, median {p50:0} ({p50 / Perimeter:0.000} P), 75th percentile {p75:0} ({p75 / Perimeter:0.000} P), 90th {p90:0} ({p90 / Perimeter:0.000} P), 95th {p95:0} ({p95 / Perimeter:0.000} P)");
         }
         t.AppendLine("rope need of single levels by series length (levels with a rope), as px and as a share of P:");
         foreach (var size in new[] { 3, 5, 8, 10 })
@@ -127,9 +130,9 @@ public sealed class ReportSummary
 
     public static string LevelsCsv(List<LevelRow> rows)
     {
-        var t = new StringBuilder("seed,series,level,circles,need,squeeze\n");
+        var t = new StringBuilder("seed,series,level,circles,need,squeeze,top_ups\n");
         foreach (var r in rows)
-            t.AppendLine(CultureInfo.InvariantCulture, $"{r.Seed},{r.Series},{r.Level},{r.Circles},{(float.IsNaN(r.Need) ? "" : r.Need.ToString("0.0", CultureInfo.InvariantCulture))},{r.Squeeze}");
+            t.AppendLine(CultureInfo.InvariantCulture, $"{r.Seed},{r.Series},{r.Level},{r.Circles},{(float.IsNaN(r.Need) ? "" : r.Need.ToString("0.0", CultureInfo.InvariantCulture))},{r.Squeeze},{r.TopUps}");
         return t.ToString();
     }
 }

@@ -15,8 +15,9 @@ public static class RopeBudget
     /// The least rope a series gets per level, as a share of the safe area's perimeter, by the series' length. Left
     /// alone, the formula falls below what the levels take once the difficulty dial has climbed for a few series,
     /// and to zero and below later on. The floor is the rope a skilled player (the play bot's planner: the
-    /// shortest woven loop that meets every colour, no power-ups) needs on three levels in four of a series of
-    /// that length, as the difficulty report measured it over 100 seeds and 50 series. Lower floors tip players
+    /// shortest woven loop that meets every colour, spending the colour top-ups the series awards where one
+    /// cuts the loop by a good share) needs on three levels in four of a series of that length, as the
+    /// difficulty report measured it over 100 seeds and 50 series. Lower floors tip players
     /// into loans that are repaid in rope at the next series' starts, which then run short in turn (at half the
     /// perimeter a third of the series needed a loan, and some ended in bankruptcy); higher ones leave the loans
     /// with nothing to do. With this one a run of hard levels sometimes needs a loan, and wherever the formula
