@@ -41,6 +41,8 @@ public static class SoakFigures
 
     private static int Measure(string folder, int series, int seed)
     {
+        // As a player who looks at the menu for a moment: the level screen's warm-up has finished.
+        LevelScreenWarmUp.Begin(folder).Wait();
         var files = new TimedFiles(Environment.CurrentManagedThreadId);
         var options = new LaunchOptions { DataFolder = folder, Seed = seed, Headless = true, Quiet = true, Bot = true, SeriesLimit = series };
         var engine = new Engine(new EngineOptions

@@ -28,6 +28,7 @@ public static class GameApp
         using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
         if (folderLock is null)
             return Fatal(options, lockProblem, 3);
+        LevelScreenWarmUp.Begin(folder);
         IBackend backend;
         try
         {
