@@ -179,7 +179,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         Settings.setInt(Keys.NextLevelToComplete, 0);
         Settings.setFloat(Keys.RopeUsedPrev, 0f);
         Settings.setString(Keys.RopeTickMarks, "");
-        ResumePoint.Release(Settings);
+        ResumeOwner.Release(Settings);
     }
 
     /// <summary>Builds the series' level from the file when it was saved before, otherwise generates it.</summary>
@@ -222,7 +222,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         Settings.setInt(Keys.NextLevelToComplete, a + 1);
         Settings.setFloat(Keys.RopeUsedPrev, Meter?.StoredRopeUsed() ?? 0f);
         Settings.setString(Keys.RopeTickMarks, Meter?.TickMarksText() ?? "");
-        ResumePoint.Claim(Settings);
+        ResumeOwner.Claim(Settings);
         LEVELS_COMPLETED++;
         ShowCounter();
         if (LEVELS_COMPLETED >= NUM_LEVELS)
