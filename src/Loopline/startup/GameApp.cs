@@ -28,7 +28,6 @@ public static class GameApp
         using var folderLock = DataFolderLock.Take(folder, out var lockProblem);
         if (folderLock is null)
             return Fatal(options, lockProblem, 3);
-        LevelScreenWarmUp.Begin(folder);
         IBackend backend;
         try
         {
@@ -69,6 +68,7 @@ public static class GameApp
             }
         }
         Boot(engine, options.FirstScreen);
+        LevelScreenWarmUp.AfterFirstFrame(engine, folder);
         var finish = attach?.Invoke(engine, options);
         engine.Run(options.Frames);
         if (signals.Received is { } signal)

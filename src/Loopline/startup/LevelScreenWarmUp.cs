@@ -8,7 +8,7 @@ namespace Loopline.Startup;
 /// <summary>
 /// The level screen is the game's largest, and the first time it is built the runtime also prepares the code
 /// of everything on it and of making a level: 70–90 ms in a single frame, just as the player taps their first
-/// series. So while the window opens and the menu is up, a worker thread builds that screen once in a game of
+/// series. So once the first frame is on screen, while the menu is up, a worker thread builds that screen once in a game of
 /// its own, headless and with files that hold nothing and take nothing, runs a few of its frames and lets it
 /// go. The player's own game shares nothing with it but the prepared code.
 /// </summary>
@@ -23,6 +23,17 @@ public static class LevelScreenWarmUp
     {
         lock (Gate)
             return warming ??= Task.Run(() => Run(folder));
+    }
+
+    /// <summary>Starts the warm-up when the game's first frame has been drawn, so it does not slow the start.</summary>
+    public static void AfterFirstFrame(Engine engine, string folder)
+    {
+        void Once()
+        {
+            engine.FrameEnded -= Once;
+            Begin(folder);
+        }
+        engine.FrameEnded += Once;
     }
 
     /// <summary>Builds the level screen in a throwaway headless game and runs three of its frames.</summary>
