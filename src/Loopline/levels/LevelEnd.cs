@@ -75,7 +75,7 @@ public sealed class LevelEnd
             if (texts[i] is { } text)
                 text.Value = lines[i];
         level.audioPlayer?.StopGameMusic();
-        Settings.setInt(Keys.DrawingOn, 0);
+        DrawingBlockers.LevelLost(Settings);
         level.gameOverPopup?.SetActive(true);
     }
 }

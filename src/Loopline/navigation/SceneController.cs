@@ -84,8 +84,7 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     {
         if (IsChangingScene || Engine.Screens.IsOpen(ScreenNames.Store))
             return;
-        Navigation.DrawingOnBeforeStore = Settings.getInt(Keys.DrawingOn);
-        Settings.setInt(Keys.DrawingOn, 0);
+        Navigation.DrawingOnBeforeStore = DrawingBlockers.StoreOpened(Settings);
         Begin(LoadAdditiveScene(ScreenNames.Store), nameof(LoadAdditiveScene));
     }
 
@@ -201,14 +200,14 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
             yield break;
         if (screens.OpenNames.Count > 1)
         {
-            Settings.setInt(Keys.DrawingOn, navigation.DrawingOnBeforeStore ?? 1);
+            DrawingBlockers.StoreClosed(Settings, navigation.DrawingOnBeforeStore);
             navigation.DrawingOnBeforeStore = null;
             navigation.StoreClosings++;
             screens.Close(ScreenNames.Store);
         }
         else
         {
-            Settings.setInt(Keys.DrawingOn, 1);
+            DrawingBlockers.StoreClosed(Settings, found: null);
             navigation.DrawingOnBeforeStore = null;
             screens.Open(ScreenNames.Game);
         }

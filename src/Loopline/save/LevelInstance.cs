@@ -9,11 +9,11 @@ namespace Loopline.Save;
 public sealed class LevelInstance
 {
     /// <summary>"series-level", e.g. "3-0".</summary>
-    [Key(0)] public string levelIDStr = "";
+    [Key(0)] public string levelIDStr;
 
     // A level read from the save file keeps its circles as the file's bytes until someone asks for them: a
     // load reads every level's name and shares, but only the levels played are worth decoding.
-    private List<circleInfo>? circles = new();
+    private List<circleInfo>? circles;
     private ReadOnlyMemory<byte> packed;
 
     /// <summary>The circles in generation order, largest first.</summary>
@@ -29,29 +29,33 @@ public sealed class LevelInstance
     }
 
     /// <summary>The requirement per colour, six entries.</summary>
-    [Key(2)] public float[] colorRequirements = new float[ColorId.ArrayLength];
+    [Key(2)] public float[] colorRequirements;
 
     public LevelInstance(string levelIDStr, List<circleInfo> circleList, float[] colorRequirements)
     {
         this.levelIDStr = levelIDStr;
-        this.circleList = circleList;
+        circles = circleList;
         this.colorRequirements = colorRequirements;
     }
 
     /// <summary>For the save-file reader.</summary>
     [SerializationConstructor]
     public LevelInstance()
+        : this("", new List<circleInfo>(), new float[ColorId.ArrayLength])
     {
     }
 
-    /// <summary>A level whose circles stay encoded (the save file's bytes of the circle list) until first asked for.</summary>
-    internal static LevelInstance Packed(string levelIDStr, float[] colorRequirements, ReadOnlyMemory<byte> packedCircles) => new()
+    // No field starts with anything of its own: a load makes a thousand of these and wastes nothing on them.
+    private LevelInstance(string levelIDStr, float[] colorRequirements, ReadOnlyMemory<byte> packedCircles)
     {
-        levelIDStr = levelIDStr,
-        colorRequirements = colorRequirements,
-        circles = null,
-        packed = packedCircles,
-    };
+        this.levelIDStr = levelIDStr;
+        this.colorRequirements = colorRequirements;
+        packed = packedCircles;
+    }
+
+    /// <summary>A level whose circles stay encoded (the save file's bytes of the circle list) until first asked for.</summary>
+    internal static LevelInstance Packed(string levelIDStr, float[] colorRequirements, ReadOnlyMemory<byte> packedCircles) =>
+        new(levelIDStr, colorRequirements, packedCircles);
 
     /// <summary>
     /// The circles' bytes as read from the file, while nobody has decoded them: written back as they are. Safe

@@ -56,11 +56,21 @@ public sealed class SaveLogWriter
     {
         series.Clear();
         oldFormatOnDisk = oldFormat;
-        if (layout is null || record is null)
-        {
-            end = -1;
+        // What is on the disk is worked out at the first commit, on the writer's thread, not during the load.
+        foundLayout = layout;
+        foundRecord = record;
+        end = layout is null || record is null ? -1 : layout.End;
+    }
+
+    private SaveLog.Layout? foundLayout;
+    private Save? foundRecord;
+
+    private void TakeFound()
+    {
+        if (foundLayout is not { } layout || foundRecord is not { } record)
             return;
-        }
+        foundLayout = null;
+        foundRecord = null;
         var groups = Group(record);
         liveBytes = SaveLog.HeaderLength;
         for (var s = 0; s < layout.SeriesAt.Length; s++)
@@ -70,7 +80,6 @@ public sealed class SaveLogWriter
             series.Add(new Written(layout.SeriesAt[s], layout.SeriesBytes[s], levels, shares));
             liveBytes += layout.SeriesBytes[s];
         }
-        end = layout.End;
     }
 
     /// <summary>
@@ -79,6 +88,7 @@ public sealed class SaveLogWriter
     /// </summary>
     public void Commit(Save save, long generation, byte[]? settingsCopy, bool whole = false)
     {
+        TakeFound();
         var groups = Group(save);
         var count = Math.Max(groups.Count, save.circleRequirementsBySeries?.Count ?? 0);
         whole |= end < 0 || count < series.Count || end - liveBytes > Math.Max(liveBytes, RewriteAbove);

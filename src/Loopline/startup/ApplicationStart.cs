@@ -57,7 +57,7 @@ public sealed class ApplicationStart : Component, IAwakes
             s.setInt(Keys.LockedSeries, engine.Random.Range(8, 11));
             s.setInt(Keys.NextSectionLength, engine.Random.Range(7, 10));
         }
-        s.setInt(Keys.DrawingOn, 1);
+        DrawingBlockers.AtLaunch(s);
         s.setInt(Keys.DEV_MODE, 0);
     }
 

@@ -63,8 +63,7 @@ public sealed partial class TutorialController2
     {
         if (!LessonRunning)
             return;
-        if (Settings.getInt(Keys.DrawingOn) != 0)
-            Settings.setInt(Keys.DrawingOn, 0);
+        Drawing.HoldForTutorial(Settings);
         Settings.CarOn = false;
     }
 
@@ -140,7 +139,7 @@ public sealed partial class TutorialController2
         listenForTap = false;
         StopSequence(DisableTap);
         StartSequence(disableTap(1.0f), DisableTap);
-        Settings.setInt(Keys.DrawingOn, 0);
+        Drawing.HoldForTutorial(Settings);
         Settings.CarOn = false;
         Talk(mrGustoTalkingTutorial);
         control?.SetActive(true);
@@ -169,7 +168,7 @@ public sealed partial class TutorialController2
         teachingLoans = false;
         teachingColorPowerUps = false;
         listenForTap = false;
-        Settings.setInt(Keys.DrawingOn, 1);
+        Drawing.GiveBackFromTutorial(Settings);
         Settings.CarOn = true;
     }
 }

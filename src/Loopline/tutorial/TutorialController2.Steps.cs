@@ -18,7 +18,7 @@ public sealed partial class TutorialController2
         currentStep = 1;
         ShowPanels(true, false);
         Talk(mrGustoTalkingTutorial);
-        Settings.setInt(Keys.DrawingOn, 0);
+        Drawing.HoldForTutorial(Settings);
         Settings.CarOn = false;
         // Taps stay on: a quick second tap may go straight on to the next step.
         StartSequence(disableTap(1.0f), DisableTap);
@@ -51,7 +51,7 @@ public sealed partial class TutorialController2
                 SetText(tutorialText1, T.Step4, 20);
                 break;
             case 5:
-                Settings.setInt(Keys.DrawingOn, 1);
+                Drawing.GiveBackFromTutorial(Settings);
                 Settings.TutorialWaitsForPress = true;
                 ShowPanels(false, true);
                 SetText(tutorialText2, RepeatText(T.Step5, T.BadDrawing));
@@ -78,7 +78,7 @@ public sealed partial class TutorialController2
                 ShowPanels(false, true);
                 arrow_colorReqs?.SetActive(false);
                 SetText(tutorialText2, RepeatText(T.Step9, T.BadDrawing), 19);
-                Settings.setInt(Keys.DrawingOn, 1);
+                Drawing.GiveBackFromTutorial(Settings);
                 Settings.TutorialWaitsForPress = true;
                 listenForTap = false;
                 break;
@@ -96,7 +96,7 @@ public sealed partial class TutorialController2
                     StartSequence(DelayedDisplayPanels(false, true), DelayedPanels);
                 }
                 SetText(tutorialText2, RepeatText(T.Step12, T.BadDrawingLastLevel), 19);
-                Settings.setInt(Keys.DrawingOn, 1);
+                Drawing.GiveBackFromTutorial(Settings);
                 Settings.CarOn = false;
                 Settings.TutorialWaitsForPress = true;
                 pulseControllerObject?.stopPulse();
@@ -121,7 +121,7 @@ public sealed partial class TutorialController2
     /// <summary>Drawing stops, the car comes on and pulses until it is tapped.</summary>
     private void CarStep(string text)
     {
-        Settings.setInt(Keys.DrawingOn, 0);
+        Drawing.HoldForTutorial(Settings);
         Settings.CarOn = true;
         Pulse(submitButton, 1.0f, 0.9f);
         SetText(tutorialText2, text, 19);

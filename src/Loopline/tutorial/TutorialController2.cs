@@ -67,6 +67,11 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public Animator? mrGustoTalkingTutorial;
     public SoundEffects? soundEffects;
 
+    /// <summary>The level screen's drawing rule: Mr. Gusto holds drawing off while he talks and gives it back for a rope.</summary>
+    public DrawingBlockers? drawingRule;
+
+    private DrawingBlockers Drawing => drawingRule ??= new DrawingBlockers();
+
     /// <summary>Mr. Gusto beside the panels: one figure that stands in the spot of whichever panel is shown.</summary>
     public ScreenObject? tutorialMascot;
 
@@ -184,7 +189,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         text1?.SetActive(true);
         tapToContinue?.SetActive(true);
         Pulse(tapToContinue, 1.0f, 0.7f);
-        Settings.setInt(Keys.DrawingOn, 0);
+        Drawing.HoldForTutorial(Settings);
         // The car stays off as well, so a tap on it cannot reach the level's end while Mr. Gusto introduces himself.
         Settings.CarOn = false;
         Talk(mrGustoTalkingIntro);
@@ -279,7 +284,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         LeaveStep(showWaitingPanels: false);
         Settings.TutorialStillToPlay = false;
         Settings.CarOn = true;
-        Settings.setInt(Keys.DrawingOn, 1);
+        Drawing.GiveBackFromTutorial(Settings);
         pulseControllerObject?.stopPulse();
         ShowPanels(false, false);
         arrow_colorReqs?.SetActive(false);

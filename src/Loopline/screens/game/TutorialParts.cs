@@ -71,7 +71,10 @@ internal static class TutorialParts
         ctx.LevelSpawner.tutorialCanvas = ctx.TutorialCanvas;
         // The panels hide this layer while the loan or quit panel covers the level.
         if (ctx.UiScript is { } panels)
+        {
             panels.tutorialPanel = ctx.TutorialCanvas;
+            t.drawingRule = panels.Blockers;
+        }
     }
 
     private static void BuildTutorialLayer(GameScreenContext ctx, TutorialController2 t)
