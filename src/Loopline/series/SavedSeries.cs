@@ -1,6 +1,7 @@
 using System.Globalization;
 using Loopline.Platform;
 using Loopline.Save;
+using Loopline.State;
 
 namespace Loopline.Series;
 
