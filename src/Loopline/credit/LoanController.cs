@@ -175,7 +175,7 @@ public sealed class LoanController : Component, IStarts
         if (payments > 0)
         {
             Settings.setFloat(Keys.RopeUsedPrev, meter.StoredRopeUsed());
-            Series.ResumePoint.Claim(Settings);
+            ResumeOwner.Claim(Settings);
         }
     }
 

@@ -199,7 +199,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
             Log.Write("uiMultiplier: " + multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         Settings.setFloat(Keys.RopeUsedPrev, StoredRopeUsed());
-        Series.ResumePoint.Claim(Settings);
+        ResumeOwner.Claim(Settings);
     }
 
     /// <summary>

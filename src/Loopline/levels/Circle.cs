@@ -5,20 +5,31 @@ using Loopline.Platform;
 using Loopline.Series;
 using Loopline.Startup;
 using Loopline.State;
-using PowerupBar = Loopline.Powerups.Powerups;
 
 namespace Loopline.Levels;
 
 /// <summary>
 /// One coloured circle of the level. Touching it while drawing spoils the rope; the cat paw can take it for
-/// free; after a won level it shrinks away. The level hands each new circle the rope, itself, the power-up bar
-/// and the colour meters, as the screen's builder told it.
+/// free; after a won level it shrinks away. The level hands each new circle the rope, itself and the colour
+/// meters, as the screen's builder told it; the cat paw (the power-up bar's) hears of it through the circle's
+/// events.
 /// </summary>
 public sealed class Circle : Component, IUpdates, ITouchable
 {
     public DrawLine? dl;
     public LevelSpawner? ls;
-    public PowerupBar? powerupsScript;
+
+    /// <summary>True while the cat paw is armed: a press on a circle is then the paw's tap.</summary>
+    public Func<bool>? catPawArmed;
+
+    /// <summary>The armed cat paw was tapped on this circle (its object): the cat comes for it.</summary>
+    public event Action<ScreenObject>? PawTapped;
+
+    /// <summary>The cat paw took this circle: one cat paw is used up.</summary>
+    public event Action? TakenByPaw;
+
+    /// <summary>A moment after the take: the cat paw is put down.</summary>
+    public event Action? PawTakeSettled;
     public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
     public int colorIndex;
     public double size;
@@ -55,9 +66,9 @@ public sealed class Circle : Component, IUpdates, ITouchable
     /// <summary>A press on a circle is the cat paw's tap when the cat paw is armed; otherwise nothing.</summary>
     public void OnFingerDown()
     {
-        if (powerupsScript is not { selected: { } selected } || selected != powerupsScript.collectCirclePowerUp)
+        if (catPawArmed?.Invoke() != true)
             return;
-        powerupsScript.ActivateCat(Object);
+        PawTapped?.Invoke(Object);
         takenByCatPaw();
     }
 
@@ -78,21 +89,14 @@ public sealed class Circle : Component, IUpdates, ITouchable
                 break;
             }
         }
-        Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) - 1);
-        powerupsScript?.UpdatePowerUpButtonNumber();
+        TakenByPaw?.Invoke();
         StartSequence(waitForClick(), nameof(waitForClick));
     }
 
     public IEnumerator<Wait> waitForClick()
     {
         yield return Wait.Seconds(0.2f);
-        if (powerupsScript is not null)
-        {
-            // Disarms the cat paw; one already disarmed by the paw's start must not be armed again.
-            if (powerupsScript.selected is { } selected && selected == powerupsScript.collectCirclePowerUp)
-                powerupsScript.TogglePowerUpButton();
-            powerupsScript.UpdatePowerUpButtonNumber();
-        }
+        PawTakeSettled?.Invoke();
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"updated bonus of color {colorIndex}"));
     }
 }

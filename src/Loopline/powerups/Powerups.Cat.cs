@@ -2,6 +2,7 @@ using System.Numerics;
 using Loopline.Art;
 using Loopline.Platform;
 using Loopline.Platform.World;
+using Loopline.State;
 
 namespace Loopline.Powerups;
 
@@ -24,6 +25,24 @@ public sealed partial class Powerups
         yield return Wait.EndOfFrame;
         Disarm();
         UpdateInteractable();
+    }
+
+    /// <summary>The cat paw is armed: the next press on a circle is its tap.</summary>
+    public bool CatPawArmed => selected is { } armed && armed == collectCirclePowerUp;
+
+    /// <summary>The cat paw took a circle: one cat paw is used up.</summary>
+    public void CatPawUsed()
+    {
+        Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) - 1);
+        UpdatePowerUpButtonNumber();
+    }
+
+    /// <summary>A moment after a take the paw is disarmed (one already disarmed by the paw's start is not armed again) and the count shown.</summary>
+    public void CatPawTakeSettled()
+    {
+        if (CatPawArmed)
+            TogglePowerUpButton();
+        UpdatePowerUpButtonNumber();
     }
 
     public void ActivateCat(ScreenObject circle)

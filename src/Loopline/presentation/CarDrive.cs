@@ -16,11 +16,9 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class CarDrive
 {
-    private static readonly Lesson[] LearnedFlags = { Lesson.Palette, Lesson.CatPaw, Lesson.Shuffle, Lesson.Loans };
-
     private readonly Component host;
     private readonly DrawingBlockers blockers;
-    private readonly Dictionary<Button, Rgba> disabledTints = new();
+    private readonly DriveControls controls = new();
     private PowerupBar? powerups;
     private Sequence? sequence;
     private bool driving;
@@ -167,22 +165,7 @@ public sealed class CarDrive
         Arrive(start);
     }
 
-    public IEnumerator<Wait> ToEndOfSeries()
-    {
-        Begin(toEndOfSeries: true);
-        var t = totalTransitionTime;
-        audioPlayer?.StopGameMusic();
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
-        powerups?.DeselectPowerUpButton();
-        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        colorPowerupPanel?.SetActive(true);
-        cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds());
-        End();
-    }
+    public IEnumerator<Wait> ToEndOfSeries() => DriveToEndOfSeries(calm: false);
 
     /// <summary>
     /// The drive to the next level with less motion: the controls go at once, the car drives off in a tenth of a
@@ -209,10 +192,13 @@ public sealed class CarDrive
     }
 
     /// <summary>The drive to the end of a series with less motion: off in a tenth of a second, under the whole bank of clouds at once.</summary>
-    public IEnumerator<Wait> CalmToEndOfSeries()
+    public IEnumerator<Wait> CalmToEndOfSeries() => DriveToEndOfSeries(calm: true);
+
+    /// <summary>Off the screen and under the clouds: one by one, or with less motion all at once.</summary>
+    private IEnumerator<Wait> DriveToEndOfSeries(bool calm)
     {
         Begin(toEndOfSeries: true);
-        var t = calmTransitionTime;
+        var t = calm ? calmTransitionTime : totalTransitionTime;
         audioPlayer?.StopGameMusic();
         audioPlayer?.PlayCarDriveSound();
         colorPowerupPanel?.SetActive(false);
@@ -221,7 +207,15 @@ public sealed class CarDrive
         powerups?.DeselectPowerUpButton();
         CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         colorPowerupPanel?.SetActive(true);
-        ShowAllClouds();
+        if (calm)
+        {
+            ShowAllClouds();
+        }
+        else
+        {
+            cloudCanvas?.SetActive(true);
+            yield return Wait.For(ShowClouds());
+        }
         End();
     }
 
@@ -252,7 +246,7 @@ public sealed class CarDrive
     {
         CarPosition = start;
         ResetTimerValues();
-        ShowLearnedControls();
+        DriveControls.ShowLearned(Engine, buttonsToHide, powerups);
         powerups?.ResetPowerupsDisplay();
         colorPowerupPanel?.SetActive(true);
         End();
@@ -291,7 +285,7 @@ public sealed class CarDrive
         driving = true;
         toEnd = toEndOfSeries;
         // From the winning tap to the end of the drive the car and the loan control take no press.
-        SetPressable(false);
+        controls.Hold(submitButton?.Owner.Get<Button>(), loanControl);
         blockers.HoldOff(Engine.Settings);
     }
 
@@ -299,52 +293,8 @@ public sealed class CarDrive
     {
         driving = false;
         sequence = null;
-        SetPressable(true);
+        controls.Release(submitButton?.Owner.Get<Button>(), loanControl);
         blockers.Refresh(Engine.Settings);
-    }
-
-    /// <summary>
-    /// The car and the loan control ignore the finger without looking disabled, so the drive stays a drive and
-    /// not a greyed-out car.
-    /// </summary>
-    private void SetPressable(bool pressable)
-    {
-        foreach (var button in new[] { submitButton?.Owner.Get<Button>(), loanControl })
-        {
-            if (button is null)
-                continue;
-            if (!pressable)
-            {
-                if (!button.Interactable)
-                    continue;
-                disabledTints[button] = button.DisabledTint;
-                button.DisabledTint = Rgba.White;
-                button.Interactable = false;
-            }
-            else if (disabledTints.Remove(button, out var tint))
-            {
-                button.DisabledTint = tint;
-                button.Interactable = true;
-            }
-        }
-    }
-
-    private void ShowLearnedControls()
-    {
-        for (var i = 0; i < buttonsToHide.Count; i++)
-        {
-            if (i >= LearnedFlags.Length)
-            {
-                Engine.Log.Write("Button does not exist");
-                continue;
-            }
-            if (!Engine.Settings.HasSurelyLearned(LearnedFlags[i]))
-                continue;
-            var control = buttonsToHide[i];
-            control.SetActive(true);
-            if (powerups is not null && control.Get<Button>() is { } button)
-                powerups.StartSequence(powerups.ShakePowerup(button), nameof(PowerupBar.ShakePowerup));
-        }
     }
 
     private void Tick(float t)

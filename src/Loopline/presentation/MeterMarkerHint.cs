@@ -1,4 +1,5 @@
 using Loopline.Drawing;
+using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Series;
 using Loopline.State;

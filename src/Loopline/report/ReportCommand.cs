@@ -58,7 +58,7 @@ public static class ReportCommand
         var stage = PlanningStage.Measure(1080, 1920);
         var levelsPerSeed = 0;
         for (var s = 1; s <= last; s++)
-            levelsPerSeed += Series.SeriesLength.LevelsFor(s);
+            levelsPerSeed += State.SeriesLength.LevelsFor(s);
         var total = (long)levelsPerSeed * seeds;
         var done = 0L;
         var results = new (List<SeriesRow> Series, List<LevelRow> Levels)[seeds];

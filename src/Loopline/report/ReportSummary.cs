@@ -97,7 +97,7 @@ public sealed class ReportSummary
         t.AppendLine("rope need of single levels by series length (levels with a rope), as px and as a share of P:");
         foreach (var size in new[] { 3, 5, 8, 10 })
         {
-            var needs = levels.Where(l => !float.IsNaN(l.Need) && Series.SeriesLength.LevelsFor(l.Series) == size).Select(l => (double)l.Need).Order().ToList();
+            var needs = levels.Where(l => !float.IsNaN(l.Need) && State.SeriesLength.LevelsFor(l.Series) == size).Select(l => (double)l.Need).Order().ToList();
             if (needs.Count == 0)
                 continue;
             var p50 = Percentile(needs, 0.5);

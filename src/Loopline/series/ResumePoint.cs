@@ -32,12 +32,6 @@ public readonly record struct ResumePoint(int Level, float RopeUsedPrev, bool Fr
         return new ResumePoint(storedLevel, float.IsFinite(storedRopeUsed) ? storedRopeUsed : 0f, false);
     }
 
-    /// <summary>The point just stored belongs to the series being played.</summary>
-    public static void Claim(SettingsStore s) => s.setInt(Keys.ResumeSeriesID, s.getInt(Keys.CurrentSeriesID));
-
-    /// <summary>The point was cleared: it belongs to no series.</summary>
-    public static void Release(SettingsStore s) => s.setInt(Keys.ResumeSeriesID, 0);
-
     public static bool IsClaimedBy(SettingsStore s, int seriesId) => seriesId > 0 && s.getInt(Keys.ResumeSeriesID) == seriesId;
 
     /// <summary>

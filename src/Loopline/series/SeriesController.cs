@@ -150,7 +150,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         LEVELS_COMPLETED = 0;
         Settings.setInt(Keys.CurrentSeriesID, seriesID);
         var s = seriesID;
-        CIRCLES_REQUIREMENTS_BY_LEVEL = SavedShares(s);
+        CIRCLES_REQUIREMENTS_BY_LEVEL = SavedSeries.Shares(Reader, s, Random);
         NUM_LEVELS = CIRCLES_REQUIREMENTS_BY_LEVEL.Count;
         var point = ResumePoint.For(savedStatus, NUM_LEVELS, Settings.getInt(Keys.NextLevelToComplete),
             Settings.getFloat(Keys.RopeUsedPrev), l => Reader.hasSavedLevelInformation(Writer.generateLevelID(s, l)),
@@ -160,7 +160,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         if (point.FreshStart)
             ForgetResumePoint();
         ShowSeriesBar();
-        TOTAL_ROPE = SavedBudget(s);
+        TOTAL_ROPE = SavedSeries.Budget(Reader, s, NUM_LEVELS, Engine);
         if (Meter is { } meter)
         {
             meter.SetRopeLength(TOTAL_ROPE);
@@ -174,40 +174,12 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         BuildLevel(s, LEVELS_COMPLETED, spawnIfMissing: true);
     }
 
-    /// <summary>
-    /// The series' shares as first drawn. A series the file holds no shares for (it cannot happen in play) gets
-    /// fresh ones for this visit, so it can still be played.
-    /// </summary>
-    private List<float[]> SavedShares(int s)
-    {
-        var saved = Reader.getCircleRequirementsForSavedSeries(s);
-        var table = SeriesLength.LevelsFor(s);
-        if (saved.Count > 0)
-            return saved.Count <= table ? saved : saved.GetRange(0, table);
-        var fresh = new List<float[]>(table);
-        for (var levelNum = 0; levelNum < table; levelNum++)
-            fresh.Add(setCircleScreenReqs(levelNum));
-        return fresh;
-    }
-
-    /// <summary>The series' budget as first given; a budget the meter cannot show falls back to the least a series gets.</summary>
-    private float SavedBudget(int s)
-    {
-        var rope = Reader.getRopeAmountForSavedSeries(s);
-        var safe = Engine.Device.SafeArea;
-        var floor = RopeBudget.Floor(safe.Width, safe.Height, NUM_LEVELS);
-        if (float.IsFinite(rope) && rope > 0f)
-            return rope;
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"series {s} has no usable rope budget ({rope}); it gets {floor}"));
-        return floor;
-    }
-
     private void ForgetResumePoint()
     {
         Settings.setInt(Keys.NextLevelToComplete, 0);
         Settings.setFloat(Keys.RopeUsedPrev, 0f);
         Settings.setString(Keys.RopeTickMarks, "");
-        ResumePoint.Release(Settings);
+        ResumeOwner.Release(Settings);
     }
 
     /// <summary>Builds the series' level from the file when it was saved before, otherwise generates it.</summary>
@@ -250,7 +222,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         Settings.setInt(Keys.NextLevelToComplete, a + 1);
         Settings.setFloat(Keys.RopeUsedPrev, Meter?.StoredRopeUsed() ?? 0f);
         Settings.setString(Keys.RopeTickMarks, Meter?.TickMarksText() ?? "");
-        ResumePoint.Claim(Settings);
+        ResumeOwner.Claim(Settings);
         LEVELS_COMPLETED++;
         ShowCounter();
         if (LEVELS_COMPLETED >= NUM_LEVELS)

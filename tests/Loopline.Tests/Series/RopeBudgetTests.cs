@@ -1,4 +1,5 @@
 using Loopline.Series;
+using Loopline.State;
 
 namespace Loopline.Tests.Series;
 

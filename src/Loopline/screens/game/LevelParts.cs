@@ -73,8 +73,14 @@ internal static class LevelParts
         {
             circle.dl = ctx.DrawLine;
             circle.ls = spawner;
-            circle.powerupsScript = ctx.Powerups;
             circle.meters = ctx.ColorTrackers;
+            if (ctx.Powerups is { } powerups)
+            {
+                circle.catPawArmed = () => powerups.CatPawArmed;
+                circle.PawTapped += powerups.ActivateCat;
+                circle.TakenByPaw += powerups.CatPawUsed;
+                circle.PawTakeSettled += powerups.CatPawTakeSettled;
+            }
         };
 
         var rope = ctx.DrawLine;

@@ -1,4 +1,4 @@
-namespace Loopline.Series;
+namespace Loopline.State;
 
 /// <summary>How many levels a series has: the tutorial is short, the series grow longer as the numbers rise.</summary>
 public static class SeriesLength

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 
-namespace Loopline.Series;
+namespace Loopline.Levels;
 
 /// <summary>
 /// One colour's meter: a requirement bar as long as the level asks for, a fill bar as long as the rope and the
