@@ -1,3 +1,4 @@
+using Loopline.State;
 using System.Globalization;
 using Loopline.Platform;
 using Loopline.Save;
