@@ -4,10 +4,13 @@ namespace Loopline.Platform.Files;
 /// One worker thread that writes the game's files, so that no frame waits for the disk. The frame hands it
 /// jobs built from a snapshot of what is to be written; the jobs run one after the other in a fixed order.
 ///
-/// Every job sits in a slot. A slot holds at most one waiting job: a newer job put in the same slot replaces
-/// one that has not started, since it carries everything the older one would have written. Each round the
-/// worker takes every waiting job at once and runs them in slot order, so what the frame asked for first in
-/// a lower slot is never overtaken by a higher one (the save before the settings that belong to it).
+/// Every job sits in a slot. <see cref="Post"/> keeps at most one waiting job in its slot: a newer job replaces
+/// one that has not started, since it carries everything the older one would have written (the settings file).
+/// <see cref="Append"/> keeps every job in its slot, oldest first: what such jobs write depends on each one of
+/// them (the save file grows by blocks), and dropping one would make the file's bytes depend on how fast the
+/// disk was. Each round the worker takes every waiting job at once and runs them in slot order, so what the
+/// frame asked for first in a lower slot is never overtaken by a higher one (the save before the settings that
+/// belong to it).
 ///
 /// The outcome of a job (a failure to report, a notice to show) is handed back to the frame through
 /// <see cref="Report"/> and applied on the frame's own thread by <see cref="RunReports"/>, in the order the
@@ -19,8 +22,8 @@ public sealed class BackgroundWriter : IDisposable
     public const int Slots = 2;
 
     private readonly object gate = new();
-    private readonly Action?[] waiting = new Action?[Slots];
-    private readonly Action?[] round = new Action?[Slots];
+    private readonly List<Action>[] waiting = [new(), new()];
+    private readonly List<Action>[] round = [new(), new()];
     private readonly Queue<Action> reports = new();
     private readonly GameLog log;
     private bool threadAlive;
@@ -47,14 +50,21 @@ public sealed class BackgroundWriter : IDisposable
     }
 
     /// <summary>Puts a job in its slot, replacing a waiting one there. Called from the frame.</summary>
-    public void Post(int slot, Action job)
+    public void Post(int slot, Action job) => Put(slot, job, replace: true);
+
+    /// <summary>Puts a job in its slot after the ones waiting there. Called from the frame.</summary>
+    public void Append(int slot, Action job) => Put(slot, job, replace: false);
+
+    private void Put(int slot, Action job, bool replace)
     {
         ArgumentNullException.ThrowIfNull(job);
         lock (gate)
         {
             if (!stopping)
             {
-                waiting[slot] = job;
+                if (replace)
+                    waiting[slot].Clear();
+                waiting[slot].Add(job);
                 if (!threadAlive)
                 {
                     threadAlive = true;
@@ -146,8 +156,8 @@ public sealed class BackgroundWriter : IDisposable
 
     private bool AnyWaiting()
     {
-        foreach (var job in waiting)
-            if (job is not null)
+        foreach (var jobs in waiting)
+            if (jobs.Count > 0)
                 return true;
         return false;
     }
@@ -170,26 +180,26 @@ public sealed class BackgroundWriter : IDisposable
                 }
                 for (var i = 0; i < Slots; i++)
                 {
-                    round[i] = waiting[i];
-                    waiting[i] = null;
+                    round[i].AddRange(waiting[i]);
+                    waiting[i].Clear();
                 }
                 running = true;
             }
             for (var i = 0; i < Slots; i++)
             {
-                var job = round[i];
-                round[i] = null;
-                if (job is null)
-                    continue;
-                try
+                foreach (var job in round[i])
                 {
-                    job();
+                    try
+                    {
+                        job();
+                    }
+                    catch (Exception e)
+                    {
+                        // A job reports its own disk failures; anything else is a fault in the job, told on the frame.
+                        Report(() => log.Write($"a background file write failed: {e.GetType().Name}: {e.Message}"));
+                    }
                 }
-                catch (Exception e)
-                {
-                    // A job reports its own disk failures; anything else is a fault in the job, told on the frame.
-                    Report(() => log.Write($"a background file write failed: {e.GetType().Name}: {e.Message}"));
-                }
+                round[i].Clear();
             }
             lock (gate)
             {

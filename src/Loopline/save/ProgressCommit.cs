@@ -68,8 +68,8 @@ public sealed class ProgressCommit
     /// Hands a commit of <paramref name="snapshot"/> (a record nothing else changes any more) and of the settings
     /// as they are now to the writer's thread. There the save is written first; only once it is on the disk does
     /// the settings file that follows carry its generation. <paramref name="outcome"/> runs on the frame when the
-    /// save was written (null) or failed (the error); a commit replaced by a newer one before it started never
-    /// reports.
+    /// save was written (null) or failed (the error). Every commit is written, in the order they were handed over, so
+    /// the file's blocks are the same however fast the disk is.
     /// </summary>
     /// <param name="whole">Write the save file whole, with only the newest blocks (the game's end does).</param>
     public void Post(Save snapshot, BackgroundWriter writer, Action<Exception?> outcome, bool whole = false)
@@ -77,7 +77,7 @@ public sealed class ProgressCommit
         var generation = NextGeneration();
         posted = generation;
         var values = settings?.TakeSnapshot();
-        writer.Post(SaveSlot, () =>
+        writer.Append(SaveSlot, () =>
         {
             try
             {

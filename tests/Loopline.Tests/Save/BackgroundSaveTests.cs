@@ -95,7 +95,7 @@ public class BackgroundSaveTests
     private static SaveRecord Series(int count) => SaveFixtures.WithLevels(count * 5, circles: 4);
 
     [Fact]
-    public void Commits_queued_behind_a_slow_disk_land_in_order_newest_winning_each_save_before_its_settings()
+    public void Commits_queued_behind_a_slow_disk_all_land_in_order_each_save_before_its_settings()
     {
         var (file, settings, _, held) = Game();
         held.Hold.Reset();
@@ -115,8 +115,10 @@ public class BackgroundSaveTests
         Assert.True(file.Flush());
 
         var saves = held.Landed.Where(l => l.Name == SaveFile.FileName).Select(l => Decode(l.Bytes)).ToList();
-        // The queued commits were folded into the newest: two saves reached the disk, the first and the last.
-        Assert.Equal([1, 4], saves.Select(s => s.seriesStatus!.Count - 1));
+        // Every queued commit reaches the disk, oldest first (the file grows by each one's blocks), while the
+        // settings flushes queued meanwhile fold into the newest.
+        Assert.Equal([1, 2, 3, 4], saves.Select(s => s.seriesStatus!.Count - 1));
+        Assert.Equal(2, held.Landed.Count(l => l.Name == SettingsStore.FileName));
         Assert.Equal(saves.Select(s => s.generation).Order(), saves.Select(s => s.generation));
         // Every settings file that lands belongs to the save that landed just before it, never to a later one.
         long lastSave = 0;
