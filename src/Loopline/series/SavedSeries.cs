@@ -1,7 +1,7 @@
-using Loopline.State;
 using System.Globalization;
 using Loopline.Platform;
 using Loopline.Save;
+using Loopline.State;
 
 namespace Loopline.Series;
 
