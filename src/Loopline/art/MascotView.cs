@@ -58,7 +58,8 @@ public sealed class MascotView : Component, IUpdates, IDraws
         var intoBlink = sinceBlink - gap;
         Blink = intoBlink > 0f ? MathF.Sin(MathF.PI * MathF.Min(1f, intoBlink / BlinkLength)) : 0f;
 
-        Bob = IsTalking ? MathF.Sin(clock * 9f) * 0.7f : MathF.Sin(clock * 2.2f) * 0.5f;
+        // With less motion he still talks and blinks, but his head keeps still.
+        Bob = Engine.Device.ReducedMotion ? 0f : IsTalking ? MathF.Sin(clock * 9f) * 0.7f : MathF.Sin(clock * 2.2f) * 0.5f;
     }
 
     /// <summary>The mouth's opening over a talk: syllables of uneven size, about seven a second.</summary>

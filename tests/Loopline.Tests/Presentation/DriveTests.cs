@@ -199,10 +199,12 @@ public class DriveTests
 
     private sealed record DriveSeen(float Seconds, float CarMovingSeconds, bool CloudsCameOneByOne, int CloudsOverTheNewLevel, int LevelAfter, Vector2 CarAtTheEnd);
 
-    /// <summary>Wins the level and watches the drive to the next one, frame by frame, to its end.</summary>
-    private static DriveSeen WatchDrive(bool lessMotion)
+    /// <summary>Wins the level (the series' last one when asked) and watches the drive, frame by frame, to its end.</summary>
+    private static DriveSeen WatchDrive(bool lessMotion, bool lastLevel = false)
     {
         using var r = new PanelRig();
+        if (lastLevel)
+            r.SkipTo(4);
         r.Engine.Device.ReducedMotion = lessMotion;
         r.FillLevel();
         var level = r.P.LevelId;
@@ -243,5 +245,18 @@ public class DriveTests
         Assert.Equal(1, calm.LevelAfter);
         Assert.Equal(Vector2.Zero, calm.CarAtTheEnd);
         Assert.Equal(usual.LevelAfter, calm.LevelAfter);
+    }
+
+    [Fact]
+    public void With_less_motion_the_drive_out_of_a_series_is_shorter_and_its_clouds_come_all_at_once()
+    {
+        var usual = WatchDrive(lessMotion: false, lastLevel: true);
+        var calm = WatchDrive(lessMotion: true, lastLevel: true);
+
+        Assert.Equal(0.3f, usual.CarMovingSeconds, 1);
+        Assert.Equal(0.1f, calm.CarMovingSeconds, 1);
+        Assert.True(calm.Seconds < usual.Seconds - 0.8f, $"the calm drive took {calm.Seconds:0.00} s, the usual one {usual.Seconds:0.00} s");
+        Assert.True(usual.CloudsCameOneByOne);
+        Assert.False(calm.CloudsCameOneByOne);
     }
 }
