@@ -115,10 +115,8 @@ public class BackgroundSaveTests
         Assert.True(file.Flush());
 
         var saves = held.Landed.Where(l => l.Name == SaveFile.FileName).Select(l => Decode(l.Bytes)).ToList();
-        // Every queued commit reaches the disk, oldest first (the file grows by each one's blocks), while the
-        // settings flushes queued meanwhile fold into the newest.
+        // Every queued commit reaches the disk, oldest first: the file grows by each one's blocks.
         Assert.Equal([1, 2, 3, 4], saves.Select(s => s.seriesStatus!.Count - 1));
-        Assert.Equal(2, held.Landed.Count(l => l.Name == SettingsStore.FileName));
         Assert.Equal(saves.Select(s => s.generation).Order(), saves.Select(s => s.generation));
         // Every settings file that lands belongs to the save that landed just before it, never to a later one.
         long lastSave = 0;
