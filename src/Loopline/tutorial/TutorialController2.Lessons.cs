@@ -1,27 +1,20 @@
-using Loopline.Platform;
-using Loopline.Startup;
 using Loopline.State;
-using T = Loopline.Tutorial.TutorialTexts;
 
 namespace Loopline.Tutorial;
 
 /// <summary>
-/// The four feature lessons: the cat paw, the bee, loans and the palette. Other parts make a lesson due through
-/// its due flag (0 = due); it runs here in panel 1 with drawing and the car off, and when it ends its learned
-/// flag goes to 0 (learned) and its feature is on for good.
+/// The four feature lessons, each a row of <see cref="FeatureLesson.All"/> run by one runner. Other parts make a
+/// lesson due (<see cref="LessonSchedule"/>); the lessons' own names stay as one-line entries into the runner.
 /// </summary>
 public sealed partial class TutorialController2
 {
-    /// <summary>Where panel 1 stands for a lesson's first text, and for its second.</summary>
-    public const float LessonPanelY = 83.2f;
-    public const float LessonSecondPanelY = 300f;
+    public const float LessonPanelY = FeatureLesson.PanelY;
+    public const float LessonSecondPanelY = FeatureLesson.SecondPanelY;
+    public const float RopeMeterPanelY = TutorialSteps.RopeMeterPanelY;
+    public const float ColorMeterPanelY = TutorialSteps.ColorMeterPanelY;
 
     public bool LessonRunning => teachingShrinkPowerUp || teachingShufflePowerUp || teachingLoans || teachingColorPowerUps;
 
-    /// <summary>
-    /// A due lesson starts once the tutorial is over (a lesson during the tutorial could never take a tap) and
-    /// only while no other lesson runs: they share panel 1.
-    /// </summary>
     private void StartDueLesson()
     {
         switch (LessonSchedule.ToStart(Settings, LessonRunning))
@@ -37,25 +30,13 @@ public sealed partial class TutorialController2
     private void LessonTap()
     {
         if (teachingShrinkPowerUp)
-        {
-            shrinkStep++;
             shrinkStepForward();
-        }
         else if (teachingShufflePowerUp)
-        {
-            shuffleStep++;
             shuffleStepForward();
-        }
         else if (teachingLoans)
-        {
-            teachStep++;
             teachStepForward();
-        }
         else if (teachingColorPowerUps)
-        {
-            colorsStep++;
             colorsStepForward();
-        }
     }
 
     /// <summary>While a lesson runs nothing else may draw or end the level, whichever panel closes meanwhile.</summary>
@@ -67,108 +48,19 @@ public sealed partial class TutorialController2
         Settings.CarOn = false;
     }
 
-    private void teachShrinkPowerUp()
-    {
-        teachingShrinkPowerUp = true;
-        BeginLesson(shrinkPowerUpIcon, T.CatPaw1, 22, LessonPanelY);
-    }
+    private void teachShrinkPowerUp() => lessons.Begin(FeatureLesson.Of(Lesson.CatPaw));
 
-    private void teachShufflePowerUp()
-    {
-        teachingShufflePowerUp = true;
-        BeginLesson(shufflePowerupIcon, T.Bee1, 22, LessonPanelY);
-    }
+    private void teachShufflePowerUp() => lessons.Begin(FeatureLesson.Of(Lesson.Shuffle));
 
-    private void teachLoans()
-    {
-        teachingLoans = true;
-        BeginLesson(loansIcon, T.Loans1, 30, LessonPanelY);
-    }
+    private void teachLoans() => lessons.Begin(FeatureLesson.Of(Lesson.Loans));
 
-    private void teachColors()
-    {
-        teachingColorPowerUps = true;
-        BeginLesson(colorPowerUpIcon, T.Palette1, 30, null);
-    }
+    private void teachColors() => lessons.Begin(FeatureLesson.Of(Lesson.Palette));
 
-    private void shrinkStepForward()
-    {
-        if (shrinkStep == 1)
-            PowerupSecondText(T.CatPaw2);
-        else if (shrinkStep == 2)
-            EndLesson(Lesson.CatPaw, hideLayer: false);
-    }
+    private void shrinkStepForward() => lessons.StepForward(FeatureLesson.Of(Lesson.CatPaw), ref shrinkStep);
 
-    private void shuffleStepForward()
-    {
-        if (shuffleStep == 1)
-            PowerupSecondText(T.Bee2);
-        else if (shuffleStep == 2)
-            EndLesson(Lesson.Shuffle, hideLayer: false);
-    }
+    private void shuffleStepForward() => lessons.StepForward(FeatureLesson.Of(Lesson.Shuffle), ref shuffleStep);
 
-    private void teachStepForward()
-    {
-        if (teachStep == 1)
-        {
-            MovePanel1(LessonSecondPanelY);
-            SetText(tutorialText1, T.Loans2, 18);
-            Talk(mrGustoTalkingTutorial);
-        }
-        else if (teachStep == 2)
-        {
-            EndLesson(Lesson.Loans, hideLayer: true);
-        }
-    }
+    private void teachStepForward() => lessons.StepForward(FeatureLesson.Of(Lesson.Loans), ref teachStep);
 
-    private void colorsStepForward()
-    {
-        if (colorsStep == 1)
-            EndLesson(Lesson.Palette, hideLayer: true);
-    }
-
-    /// <summary>
-    /// Panel 1 on its own, the feature's control shown, taps from a second later, drawing and the car off.
-    /// The layer is shown for every lesson: one restarted on a level rebuilt from the save file would otherwise
-    /// run unseen, with the player unable to draw.
-    /// </summary>
-    private void BeginLesson(ScreenObject? control, string text, float fontSize, float? panelY)
-    {
-        tutorialCanvas?.SetActive(true);
-        ShowPanels(true, false);
-        listenForTap = false;
-        StopSequence(DisableTap);
-        StartSequence(disableTap(1.0f), DisableTap);
-        Drawing.HoldForTutorial(Settings);
-        Settings.CarOn = false;
-        Talk(mrGustoTalkingTutorial);
-        control?.SetActive(true);
-        if (panelY is { } y)
-            MovePanel1(y);
-        SetText(tutorialText1, text, fontSize);
-    }
-
-    /// <summary>The power-up lessons' second text, with the bar's counts brought up to date first.</summary>
-    private void PowerupSecondText(string text)
-    {
-        uicontroller?.Get<Powerups.Powerups>()?.UpdatePowerUpButtonNumber();
-        MovePanel1(LessonSecondPanelY);
-        SetText(tutorialText1, text);
-        Talk(mrGustoTalkingTutorial);
-    }
-
-    private void EndLesson(Lesson lesson, bool hideLayer)
-    {
-        ShowPanels(false, false);
-        if (hideLayer)
-            tutorialCanvas?.SetActive(false);
-        Settings.MarkLearned(lesson);
-        teachingShrinkPowerUp = false;
-        teachingShufflePowerUp = false;
-        teachingLoans = false;
-        teachingColorPowerUps = false;
-        listenForTap = false;
-        Drawing.GiveBackFromTutorial(Settings);
-        Settings.CarOn = true;
-    }
+    private void colorsStepForward() => lessons.StepForward(FeatureLesson.Of(Lesson.Palette), ref colorsStep);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Loopline.Credit;
 using Loopline.Drawing;
 using Loopline.Levels;
@@ -6,9 +5,7 @@ using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Platform.World;
 using Loopline.Powerups;
-using Loopline.Presentation;
 using Loopline.Sound;
-using Loopline.Startup;
 using Loopline.State;
 
 namespace Loopline.Tutorial;
@@ -70,7 +67,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     /// <summary>The level screen's drawing rule: Mr. Gusto holds drawing off while he talks and gives it back for a rope.</summary>
     public DrawingBlockers? drawingRule;
 
-    private DrawingBlockers Drawing => drawingRule ??= new DrawingBlockers();
+    internal DrawingBlockers Drawing => drawingRule ??= new DrawingBlockers();
 
     /// <summary>Mr. Gusto beside the panels: one figure that stands in the spot of whichever panel is shown.</summary>
     public ScreenObject? tutorialMascot;
@@ -87,21 +84,30 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     /// <summary>The panels a delayed display is waiting to show, until it has shown them.</summary>
     private (bool Panel1, bool Panel2)? pendingPanels;
 
-    private bool pressBeganOnCover;
-
-    /// <summary>The press has drawn rope and wandered beyond <see cref="TapSlop"/>: a drag, and lifting it is no tap.</summary>
-    private bool pressDrewRope;
-    private bool pressMoved;
-
     /// <summary>How far a finger may drift, in screen pixels, and still tap.</summary>
-    public const float TapSlop = 24f;
-    private List<circleInfo>? seenLevel;
-    private float committedAtLevelStart;
+    public const float TapSlop = TutorialTaps.Slop;
 
-    private const string DisableTap = nameof(disableTap);
-    private const string DelayedPanels = nameof(DelayedDisplayPanels);
-    private const string WaitForLevel = nameof(waitForLevelCompleteness);
-    private const string StepTwoPause = nameof(StepTwoAfterPause);
+    internal const string DisableTap = nameof(disableTap);
+    internal const string DelayedPanels = nameof(DelayedDisplayPanels);
+    internal const string WaitForLevel = nameof(waitForLevelCompleteness);
+    internal const string StepTwoPause = "StepTwoAfterPause";
+
+    private readonly TutorialStage stage;
+    private readonly TutorialStepRunner steps;
+    private readonly FeatureLessonRunner lessons;
+    private readonly TutorialTaps taps;
+    private readonly TutorialLevelWatch watch;
+    private readonly TutorialIntro intro;
+
+    public TutorialController2()
+    {
+        stage = new TutorialStage(this);
+        steps = new TutorialStepRunner(this, stage);
+        lessons = new FeatureLessonRunner(this, stage);
+        taps = new TutorialTaps(this);
+        watch = new TutorialLevelWatch(this);
+        intro = new TutorialIntro(this, stage);
+    }
 
     /// <summary>
     /// The arrows at the level counter and the rope meter sit just below the top bar, which moves down with the
@@ -111,8 +117,8 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public void Awake()
     {
         var y = Engine.Device.SafeArea.Y;
-        SetAnchoredY(arrow_seriesTracker, -140f - y);
-        SetAnchoredY(arrow_ropeTracker, -118f - y);
+        TutorialStage.SetAnchoredY(arrow_seriesTracker, -140f - y);
+        TutorialStage.SetAnchoredY(arrow_ropeTracker, -118f - y);
         if (LessonSchedule.TutorialRestartsSeries(Settings.TutorialStillToPlay, Settings.getInt(Keys.SeriesIDToLaunch)))
         {
             Settings.setInt(Keys.NextLevelToComplete, 0);
@@ -132,37 +138,23 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
 
         if (!Settings.TutorialStillToPlay)
             return;
-        BeginIntro();
+        intro.Begin();
     }
 
     public void Update()
     {
         StartDueLesson();
-        WatchLevelBuilds();
+        watch.WatchLevelBuilds();
         if (Settings.TutorialStillToPlay)
-            RestartLevelWhenRopeRunsOut();
+            watch.RestartLevelWhenRopeRunsOut();
         HoldLessonSwitches();
 
-        var touch = Engine.Touch;
-        if (touch.WentDown)
-        {
-            pressBeganOnCover = OnCover(touch.Position);
-            pressDrewRope = false;
-            pressMoved = false;
-        }
-        if (touch.IsDown || touch.WentUp)
-        {
-            pressDrewRope |= drawLine is { isMousePressed: true };
-            pressMoved |= System.Numerics.Vector2.Distance(touch.Position, touch.DownPosition) > TapSlop;
-        }
-        // A rope cut short when the rope runs out ends in a lift of the finger; that must not skip what comes next.
-        // (A swipe while drawing is off draws nothing and still counts as a tap.)
-        if (!listenForTap || !touch.WentUp || pressBeganOnCover || (pressDrewRope && pressMoved) || OnCover(touch.Position))
+        if (!taps.TappedThisFrame(drawLine) || !listenForTap)
             return;
         if (Settings.TutorialStillToPlay)
         {
             if (inIntro)
-                IntroTap();
+                intro.Tap();
             else
                 handleStepThrough();
         }
@@ -172,74 +164,6 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         }
     }
 
-    // ---- Intro ----
-
-    private void BeginIntro()
-    {
-        introCanvas?.SetActive(true);
-        text1?.SetActive(false);
-        text2?.SetActive(false);
-        text3?.SetActive(false);
-        text4?.SetActive(false);
-        tutorialCanvas?.SetActive(false);
-        listenForTap = false;
-        inIntro = true;
-        currentIntroStep = 0;
-        StartSequence(disableTap(1.0f), DisableTap);
-        text1?.SetActive(true);
-        tapToContinue?.SetActive(true);
-        Pulse(tapToContinue, 1.0f, 0.7f);
-        Drawing.HoldForTutorial(Settings);
-        // The car stays off as well, so a tap on it cannot reach the level's end while Mr. Gusto introduces himself.
-        Settings.CarOn = false;
-        Talk(mrGustoTalkingIntro);
-        StartMusic();
-    }
-
-    /// <summary>Each accepted tap moves the intro on one text; taps after the last one do nothing.</summary>
-    private void IntroTap()
-    {
-        var step = currentIntroStep;
-        currentIntroStep++;
-        switch (step)
-        {
-            case 0:
-                text1?.SetActive(false);
-                tapToContinue?.SetActive(false);
-                pulseControllerObject?.stopPulse();
-                text2?.SetActive(true);
-                BlockIntroTaps();
-                break;
-            case 1:
-                text2?.SetActive(false);
-                text3?.SetActive(true);
-                BlockIntroTaps();
-                break;
-            case 2:
-                text3?.SetActive(false);
-                text4?.SetActive(true);
-                BlockIntroTaps();
-                break;
-            case 3:
-                text4?.SetActive(false);
-                introCanvas?.SetActive(false);
-                tutorialCanvas?.SetActive(true);
-                inIntro = false;
-                handlingBadDrawing = false;
-                handlingNotEnoughColor = false;
-                ShowStepOne();
-                break;
-        }
-    }
-
-    private void BlockIntroTaps()
-    {
-        listenForTap = false;
-        StopSequence(DisableTap);
-        StartSequence(disableTap(1.0f), DisableTap);
-        Talk(mrGustoTalkingIntro);
-    }
-
     // ---- Moving between steps ----
 
     /// <summary>Shows the next step (2 to 14); any other number only moves the count on.</summary>
@@ -247,35 +171,35 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     {
         var next = currentStep + 1;
         currentStep = next;
-        if (next is >= 2 and <= 14)
-            ShowStep(next);
+        if (next is >= 2 and <= TutorialSteps.Last)
+            steps.Show(TutorialSteps.Numbered(next));
     }
 
     /// <summary>
-    /// The drawing step before this one again, with its reminder to close the rope; when the rope broke on a
+    /// The drawing step this one belongs to again, with its reminder to close the rope; when the rope broke on a
     /// circle or a banner, Mr. Gusto says that instead, since closing the rope was not what went wrong.
     /// </summary>
     public void handleStepBack(Loopline.Drawing.RopeSpoil spoiledBy = Loopline.Drawing.RopeSpoil.None)
     {
         handlingBadDrawing = true;
         spoiledRope = spoiledBy;
-        currentStep -= 2;
-        handleStepThrough();
+        RepeatDrawingStep();
     }
 
-    /// <summary>The drawing step before this one again, saying more colour is needed.</summary>
+    /// <summary>The drawing step this one belongs to again, saying more colour is needed.</summary>
     public void handleNotEnoughColor()
     {
         handlingNotEnoughColor = true;
-        currentStep -= 2;
-        handleStepThrough();
+        RepeatDrawingStep();
     }
+
+    private void RepeatDrawingStep() => steps.Show(TutorialSteps.Numbered(TutorialSteps.DrawingStepBefore(currentStep)));
 
     public void startTutorial()
     {
         handlingBadDrawing = false;
         handlingNotEnoughColor = false;
-        ShowStepOne();
+        steps.Show(TutorialSteps.Numbered(1));
     }
 
     /// <summary>The last car tap: the tutorial is over for good, and drawing and the car are back on.</summary>
@@ -285,13 +209,11 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         Settings.TutorialStillToPlay = false;
         Settings.CarOn = true;
         Drawing.GiveBackFromTutorial(Settings);
-        pulseControllerObject?.stopPulse();
-        ShowPanels(false, false);
-        arrow_colorReqs?.SetActive(false);
-        arrow_seriesTracker?.SetActive(false);
-        arrow_ropeTracker?.SetActive(false);
+        stage.StopPulse();
+        stage.ShowPanels(false, false);
+        stage.ShowArrows(StepArrows.ColorMeters | StepArrows.LevelCounter | StepArrows.RopeMeter, false);
         listenForTap = false;
-        StopMusic();
+        soundEffects?.StopGameMusic();
     }
 
     /// <summary>
@@ -299,14 +221,14 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     /// or after the tutorial: a tap block ends with the step, and a panel the step was about to show appears at
     /// once (the step that follows may rely on it) unless the tutorial is ending.
     /// </summary>
-    private void LeaveStep(bool showWaitingPanels)
+    internal void LeaveStep(bool showWaitingPanels)
     {
         StopSequence(DisableTap);
         StopSequence(WaitForLevel);
         StopSequence(StepTwoPause);
         StopSequence(DelayedPanels);
         if (pendingPanels is { } panels && showWaitingPanels)
-            ShowPanels(panels.Panel1, panels.Panel2);
+            stage.ShowPanels(panels.Panel1, panels.Panel2);
         pendingPanels = null;
     }
 
@@ -324,7 +246,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         pendingPanels = (displayPanel1, displayPanel2);
         yield return Wait.Seconds(2.5f);
         pendingPanels = null;
-        ShowPanels(displayPanel1, displayPanel2);
+        stage.ShowPanels(displayPanel1, displayPanel2);
     }
 
     /// <summary>The second level has driven in: the colour meters can be pointed at.</summary>
@@ -338,110 +260,10 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     {
         StartSequence(disableTap(1.0f), DisableTap);
         arrow_colorReqs?.SetActive(true);
-        ShowPanels(true, tutorialPanel2?.ActiveSelf ?? false);
-        Talk(mrGustoTalkingTutorial);
-    }
-
-    // ---- Watching the level ----
-
-    /// <summary>
-    /// A level built while the tutorial or a lesson is on screen keeps the tutorial's layer shown (a level
-    /// rebuilt from the save file would otherwise hide it, and the player would be left with no words at all).
-    /// The rope committed when the level was built is what the level starts again with if its rope runs out.
-    /// </summary>
-    private void WatchLevelBuilds()
-    {
-        var level = levelSpawner?.CircleList;
-        if (level is null || ReferenceEquals(level, seenLevel))
-            return;
-        seenLevel = level;
-        committedAtLevelStart = ropeMeter?.ropeUsedPrev ?? 0f;
-        var tutorialOnScreen = Settings.TutorialStillToPlay && !inIntro && currentStep is >= 1 and <= 14;
-        if (tutorialOnScreen || LessonRunning)
-            tutorialCanvas?.SetActive(true);
-    }
-
-    /// <summary>
-    /// The tutorial has no loans: when its rope runs out the drawing goes and the level gets its rope back, so
-    /// the player can always try again. Lifting the finger then shows the drawing step again.
-    /// </summary>
-    private void RestartLevelWhenRopeRunsOut()
-    {
-        if (ropeMeter is null || drawLine is null || ropeMeter.ropeWidth - ropeMeter.distance > 0f)
-            return;
-        drawLine.cleanUpLine();
-        ropeMeter.setRopePrev(TutorialRope.CommittedForRestart(committedAtLevelStart, ropeMeter.ropeWidth));
-    }
-
-    /// <summary>
-    /// A tap that begins or ends on a panel covering Mr. Gusto (the quit or loan panel, the store) is that panel's,
-    /// not his: the tutorial would otherwise move on unseen behind it. Where the press began is noted when the
-    /// finger goes down, since the panel's button may close it before the finger lifts.
-    /// </summary>
-    private bool OnCover(Vector2 point)
-    {
-        var top = Engine.Touches.TopInterfaceAt(point);
-        if (top?.Rect?.Canvas is not { } canvas)
-            return false;
-        var own = Math.Max(introCanvas?.Get<Canvas>()?.SortOrder ?? 0, tutorialCanvas?.Get<Canvas>()?.SortOrder ?? 0);
-        return canvas.SortOrder > own;
-    }
-
-    // ---- Small helpers ----
-
-    private void ShowPanels(bool panel1, bool panel2)
-    {
-        tutorialPanel1?.SetActive(panel1);
-        tutorialPanel2?.SetActive(panel2);
-        PlaceMascot();
-    }
-
-    /// <summary>Mr. Gusto stands beside the panel that is shown (the first when both are), and leaves with them.</summary>
-    private void PlaceMascot()
-    {
-        if (tutorialMascot is null)
-            return;
-        var spot = tutorialPanel1 is { ActiveSelf: true } ? mascotSpot1
-            : tutorialPanel2 is { ActiveSelf: true } ? mascotSpot2
-            : null;
-        if (spot is null)
-        {
-            tutorialMascot.SetActive(false);
-            return;
-        }
-        tutorialMascot.SetParent(spot, keepWorldPosition: false);
-        tutorialMascot.SetActive(true);
-    }
-
-    private static void SetText(Text? text, string value, float? fontSize = null)
-    {
-        if (text is null)
-            return;
-        text.Value = value;
-        if (fontSize is { } size)
-            text.Size = size * TutorialTexts.FontScale;
+        stage.ShowPanels(true, tutorialPanel2?.ActiveSelf ?? false);
+        TutorialStage.Talk(mrGustoTalkingTutorial);
     }
 
     /// <summary>The font size a panel's text was given, in the tutorial's own sizes.</summary>
     public static float FontSizeOf(Text text) => text.Size / TutorialTexts.FontScale;
-
-    private void MovePanel1(float y) => SetAnchoredY(tutorialPanel1, y);
-
-    private static void SetAnchoredY(ScreenObject? obj, float y)
-    {
-        if (obj?.Rect is { } rect)
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
-    }
-
-    private void Pulse(ScreenObject? obj, float growthBound, float shrinkBound)
-    {
-        if (obj is not null)
-            pulseControllerObject?.pulseObject([obj], growthBound, shrinkBound);
-    }
-
-    private static void Talk(Animator? mascot) => mascot?.SetTrigger(TalkTrigger);
-
-    private void StartMusic() => soundEffects?.StartGameMusic();
-
-    private void StopMusic() => soundEffects?.StopGameMusic();
 }
