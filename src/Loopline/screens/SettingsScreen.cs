@@ -27,7 +27,8 @@ public static class SettingsScreen
         Label(engine, frame, "Title", "Settings", 88, Palette.Ink, Top, Center, new Vector2(0, -100), new Vector2(620, 120));
 
         // The cards fill the screen from the title down to the key hints; every row has room for its caption
-        // at the largest text size (the long one on two lines), so nothing has to shrink below its first size.
+        // at the largest text size (the long ones on two lines), so nothing has to shrink below its first size,
+        // and the first row of a card sits far enough below the heading for the focus ring to clear it.
         var card = Box(engine, frame, "SoundCard", Top, Top, new Vector2(0, -170), new Vector2(940, 815));
         Card(card, Palette.PanelFill, 44);
         Label(engine, card, "Heading", "Sound", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
@@ -42,17 +43,17 @@ public static class SettingsScreen
         var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -1001), new Vector2(940, 405));
         Card(seeing, Palette.PanelFill, 44);
         Label(engine, seeing, "Heading", "Seeing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
-        menu.colorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -140);
-        menu.textSize = Choice(engine, seeing, "TextSize", "Text size", -240);
-        menu.reducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -340);
+        menu.colorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -160);
+        menu.textSize = Choice(engine, seeing, "TextSize", "Text size", -255);
+        menu.reducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -350);
 
-        var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1422), new Vector2(940, 365));
+        var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1422), new Vector2(940, 380));
         Card(playing, Palette.PanelFill, 44);
         Label(engine, playing, "Heading", "Playing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
-        menu.tapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -165, 150);
-        menu.fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -300);
+        menu.tapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -180, 150);
+        menu.fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -315);
 
-        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1803), new Vector2(940, 100));
+        var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1818), new Vector2(940, 100));
         Card(hints, Palette.PanelInset, 36, shadow: false);
         FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses, Esc goes back\nP pauses, M mutes, F11 full screen, Ctrl+Q quits", 38, Palette.InkSoft, 6);
         navigation.audioPlayer = Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);

@@ -139,7 +139,7 @@ public class SettingsWindowTests
         // The switch's track, left of its knob, in the screenshot of the logical screen: green when on.
         var shot = PngPicture.Read(Path.Combine(folder.Path, "settings.png"));
         var on = Loopline.Art.Palette.ButtonPrimary;
-        var green = shot.ShareAlong(838, 1722, 860, 1722, c => Near(c, on));
+        var green = shot.ShareAlong(838, 1737, 860, 1737, c => Near(c, on));
         Assert.True(green > 0.8f, $"the full-screen switch does not show on ({green:P0} of its track is green)");
     }
 
