@@ -27,7 +27,7 @@ public abstract class LevelScreenBench
         var options = new LaunchOptions { DataFolder = folder, Seed = 1, Headless = true, Quiet = true };
         Engine = GameApp.CreateEngine(options, folder, new HeadlessBackend());
         GameApp.Boot(Engine, "Game");
-        Engine.Settings.deleteKey(Keys.SeriesIDToLaunch);
+        Engine.Settings.DeleteKey(Keys.SeriesIDToLaunch);
         Engine.Settings.setInt(Keys.CurrentSeriesID, 12);
         Engine.Settings.setInt(Keys.CurrentLevelID, 3);
         Engine.Settings.setInt(Keys.TutorialComplete, 0);

@@ -112,7 +112,7 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
-    public void deleteKey(string key)
+    public void DeleteKey(string key)
     {
         if (entries.Remove(key))
             IsDirty = true;

@@ -20,7 +20,7 @@ public static class MascotPainter
     private const float Line = 9f;
 
     [ThreadStatic]
-    private static PlacedCanvas? placed;
+    private static PlacedCanvas? Placed;
 
     /// <summary>Paints him into <paramref name="into"/>. <paramref name="mouthOpen"/> and <paramref name="blink"/> run from 0 to 1.</summary>
     public static void Paint(ICanvas canvas, Rect into, float mouthOpen, float blink) => Paint(canvas, into, mouthOpen, blink, 0f);
@@ -30,7 +30,7 @@ public static class MascotPainter
     {
         if (into.Width <= 0f || into.Height <= 0f)
             return;
-        var c = (placed ??= new PlacedCanvas()).Aim(canvas, into, DesignWidth, DesignHeight);
+        var c = (Placed ??= new PlacedCanvas()).Aim(canvas, into, DesignWidth, DesignHeight);
         mouthOpen = Math.Clamp(mouthOpen, 0f, 1f);
         blink = Math.Clamp(blink, 0f, 1f);
         var lift = new Vector2(0f, Math.Clamp(bob, -1f, 1f) * BobReach);

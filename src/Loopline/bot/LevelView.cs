@@ -62,7 +62,7 @@ public sealed class LevelView
         {
             if (!obj.Exists || obj.IsBeingDestroyed || obj.Get<Circle>() is not { } circle)
                 continue;
-            if (circle.shrinking || circle.info is null || !spawner.CircleList.Contains(circle.info) || circle.colorIndex != circle.info.color)
+            if (circle.shrinking || circle.Info is null || !spawner.CircleList.Contains(circle.Info) || circle.colorIndex != circle.Info.color)
                 return false;
             shown++;
         }
@@ -74,7 +74,7 @@ public sealed class LevelView
     {
         var byInfo = new Dictionary<circleInfo, ScreenObject>(ReferenceEqualityComparer.Instance);
         foreach (var obj in spawner.circleObjects)
-            if (obj.Exists && obj.Get<Circle>() is { info: { } info })
+            if (obj.Exists && obj.Get<Circle>() is { Info: { } info })
                 byInfo[info] = obj;
         var list = new List<BotCircle>(spawner.CircleList.Count);
         foreach (var info in spawner.CircleList)

@@ -113,10 +113,10 @@ public sealed class MenuPlayer
         }
         foreach (var view in map.ShownLabels)
         {
-            if (view.boundSeries != target || !view.clickable)
+            if (view.BoundSeries != target || !view.Clickable)
                 continue;
             var why = target == playable ? $"series {target}" : $"replay series {target} to earn coins";
-            if (ctx.TapButton(view.button, why))
+            if (ctx.TapButton(view.Button, why))
             {
                 ctx.Replaying = target == playable ? 0 : target;
                 return true;

@@ -38,7 +38,7 @@ public sealed class PanelPlayer
         var series = UiProbe.Shown<SeriesController>(Engine).FirstOrDefault();
         var loans = ctx.View.RopeMeter?.Object.Get<LoanController>();
 
-        var timer = ui?.bankruptcyTimer ?? UiProbe.Shown<BankruptcyTimer>(Engine).FirstOrDefault();
+        var timer = ui?.BankruptcyTimer ?? UiProbe.Shown<BankruptcyTimer>(Engine).FirstOrDefault();
         if (timer is { IsBlocking: true })
         {
             if (!ctx.TapButton(timer.skipButton, "skip the bankruptcy block with coins"))
@@ -58,7 +58,7 @@ public sealed class PanelPlayer
             return PressOnward(start, "the series intro");
 
         // The bot asks for bankruptcy only when it means it: the answer to the question is yes.
-        if (Shown(ui?.bankruptcyConfirmPanel) is { } confirm)
+        if (Shown(ui?.BankruptcyConfirmPanel) is { } confirm)
             return PressWord(confirm, ["declare"], "yes, declare bankruptcy") || PressOnward(confirm, "the bankruptcy question");
 
         if (Shown(ui?.loanPanel) is { } loanPanel)
@@ -82,7 +82,7 @@ public sealed class PanelPlayer
             return PressOnward(quit, "stay in the level");
         }
 
-        if (ctx.Intent == BotIntent.Bankruptcy && ui?.loanControl is { } control && ctx.TapButton(control, "the loan control to go bankrupt"))
+        if (ctx.Intent == BotIntent.Bankruptcy && ui?.LoanControl is { } control && ctx.TapButton(control, "the loan control to go bankrupt"))
             return true;
         return false;
     }

@@ -228,7 +228,7 @@ public sealed class PowerupAdvisor
         if (index < 0 || index >= spawner.CircleList.Count)
             return null;
         var info = spawner.CircleList[index];
-        return spawner.circleObjects.FirstOrDefault(o => o.Exists && o.Get<Levels.Circle>()?.info == info);
+        return spawner.circleObjects.FirstOrDefault(o => o.Exists && o.Get<Levels.Circle>()?.Info == info);
     }
 
     /// <summary>The circle's centre, when a press there reaches the circle and not an interface element.</summary>

@@ -62,7 +62,7 @@ public sealed record Progress(int Series, int Level, int Levels, IReadOnlySet<in
         // The start pairs the two files: the settings copy in a newer save wins over the settings file.
         if (ProgressCommit.TakesSaveCopy(save, settingsRead, settingsGeneration))
         {
-            SettingsValues.TryRead(save.settings!, out values, out _);
+            SettingsValues.TryRead(save.Settings!, out values, out _);
         }
         var statuses = save.seriesStatus ?? new List<string>();
         var complete = new HashSet<int>();

@@ -19,7 +19,7 @@ public sealed class BankruptcyTimer : Component, IStarts, IUpdates
     public Text? costLabel;
 
     /// <summary>Back to the series map while the block runs on.</summary>
-    public Button? mapButton;
+    public Button? MapButton;
 
     /// <summary>The latest representable time while no block runs.</summary>
     public DateTime startTime = DateTime.MaxValue;

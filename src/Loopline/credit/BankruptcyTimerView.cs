@@ -64,7 +64,7 @@ public static class BankruptcyTimerView
             back.AddClick(leave);
 
         timer.timer = countdown;
-        timer.mapButton = back;
+        timer.MapButton = back;
         timer.timerScreen = cover;
         timer.skipButton = button;
         timer.costLabel = cost;

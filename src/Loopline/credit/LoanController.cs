@@ -29,7 +29,7 @@ public sealed class LoanController : Component, IStarts
     public RectTransform? canvasTransform;
 
     /// <summary>The block of this screen, told at once when a bankruptcy is declared here.</summary>
-    public BankruptcyTimer? bankruptcyTimer;
+    public BankruptcyTimer? BankruptcyTimer;
 
     private bool interestDue;
     private bool paymentDue;
@@ -201,7 +201,7 @@ public sealed class LoanController : Component, IStarts
         Settings.setInt(Keys.NumBankruptcies, Settings.getInt(Keys.NumBankruptcies) + 1);
         if (!Settings.PlayingDemo)
             Settings.setString(Keys.BankruptcyStartTime, StoredTime.Encode(Engine.Clock.UtcNowTicks));
-        bankruptcyTimer?.ReadStartTime();
+        BankruptcyTimer?.ReadStartTime();
     }
 
     /// <summary>A bankruptcy was declared on this screen: the series starts over once its block and panel are gone.</summary>

@@ -47,13 +47,13 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     public float uiMultiplier = 1f;
 
     /// <summary>The series' own budget in rope pixels, as last given to <see cref="SetRopeLength"/>.</summary>
-    public float budget;
+    public float Budget;
 
     public float loanAmount = 5000f;
     public float loanPayment = 1000f;
 
     /// <summary>Makes one tick mark (an interface object under the meter).</summary>
-    public Template? tickTemplate;
+    public Template? TickTemplate;
 
     public List<ScreenObject> ticks = new();
 
@@ -92,7 +92,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
         ticks.Clear();
         rt = Object.Rect;
         var full = FullWidth();
-        budget = ropeLength;
+        Budget = ropeLength;
         uiMultiplier = RopeMeterScale.Multiplier(full, ropeLength);
         ropeWidth = full;
         SetBarWidth(ropeWidth);
@@ -151,7 +151,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     private void AddTick(float x)
     {
         var tick = Engine.CreateUi("tick", Object);
-        tickTemplate?.Invoke(tick);
+        TickTemplate?.Invoke(tick);
         var r = tick.Rect!;
         r.Anchor(0f, 0.5f);
         r.AnchoredPosition = new Vector2(x, 0f);
@@ -209,7 +209,7 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     /// </summary>
     public float StoredRopeUsed()
     {
-        var own = RopeMeterScale.Multiplier(ropeWidth, budget);
+        var own = RopeMeterScale.Multiplier(ropeWidth, Budget);
         if (own == uiMultiplier)
             return ropeUsedPrev;
         var left = (ropeWidth - ropeUsedPrev) / uiMultiplier;

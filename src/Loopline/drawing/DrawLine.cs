@@ -35,13 +35,13 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public Loopline.Sound.SoundEffects? audioPlayer;
 
     /// <summary>The heights of the top and bottom banners in screen pixels, once the level has measured them; no rope starts on them.</summary>
-    public Func<(float Top, float Bottom)>? bannerHeights;
+    public Func<(float Top, float Bottom)>? BannerHeights;
 
     /// <summary>True while a press belongs to an armed power-up (the cat paw's tap) rather than to a rope.</summary>
-    public Func<bool>? powerupArmed;
+    public Func<bool>? PowerupArmed;
 
     /// <summary>True while the level ignores the player (after a win), so no rope starts.</summary>
-    public Func<bool>? levelLocked;
+    public Func<bool>? LevelLocked;
 
     /// <summary>A rope began under the finger.</summary>
     public event Action? Started;
@@ -62,10 +62,10 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     public event Action? Spoiled;
 
     /// <summary>The card that says why a rope broke, beside the touch.</summary>
-    public SpoiledRopeNote? spoiledNote;
+    public SpoiledRopeNote? SpoiledNote;
 
     /// <summary>What spoilt the rope under way, until the finger lifts; None while the rope is whole.</summary>
-    public RopeSpoil spoiledBy;
+    public RopeSpoil SpoiledBy;
 
     private static readonly List<Vector3> NoPoints = new();
 
@@ -87,7 +87,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
 
     public void Start()
     {
-        (topLimit, bottomLimit) = bannerHeights?.Invoke() ?? (0, 0);
+        (topLimit, bottomLimit) = BannerHeights?.Invoke() ?? (0, 0);
     }
 
     public void Update()
@@ -95,14 +95,14 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         var touch = Engine.Touch;
         var position = touch.Position;
         // A press on a button or a banner is never the start of a rope; with the cat paw armed a press is its tap.
-        var press = touch.WentDown && !touch.PressedOnInterface && powerupArmed?.Invoke() != true
+        var press = touch.WentDown && !touch.PressedOnInterface && PowerupArmed?.Invoke() != true
             && Engine.Device.Height - position.Y > topLimit && position.Y > bottomLimit;
         if (press)
         {
             // Lifted and put down again within one frame: the old drawing ends before the new one starts.
             if (touch.WentUp && touch.IsDown)
                 Release();
-            if (Settings.DrawingAllowed && levelLocked?.Invoke() != true)
+            if (Settings.DrawingAllowed && LevelLocked?.Invoke() != true)
                 StartDrawing(position);
         }
         else if (touch.WentUp)
@@ -119,7 +119,7 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     private void StartDrawing(Vector2 position)
     {
         isMousePressed = true;
-        spoiledBy = RopeSpoil.None;
+        SpoiledBy = RopeSpoil.None;
         cleanUpLine();
         var world = Engine.Camera.ScreenToWorld(position);
         if (rc is { Exists: true })
@@ -137,8 +137,8 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         linePS?.Stop();
         if (isMousePressed)
             MouseUnpress();
-        LetGo?.Invoke(spoiledBy);
-        spoiledBy = RopeSpoil.None;
+        LetGo?.Invoke(SpoiledBy);
+        SpoiledBy = RopeSpoil.None;
     }
 
     /// <summary>One point a frame, moving or not; the length grows by the screen distance from the point before.</summary>
@@ -201,8 +201,8 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
     {
         if (!isMousePressed)
             return;
-        spoiledBy = spoil;
-        spoiledNote?.Show(RopeSpoilTexts.For(spoil), Engine.Touch.Position, touched);
+        SpoiledBy = spoil;
+        SpoiledNote?.Show(RopeSpoilTexts.For(spoil), Engine.Touch.Position, touched);
         Engine.Touches.ReleaseLatch();
         linePS?.Stop();
         if (!Engine.Device.ReducedMotion)

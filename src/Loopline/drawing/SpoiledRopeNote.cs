@@ -21,19 +21,19 @@ public sealed class SpoiledRopeNote : Component, IUpdates
     private const float Gap = 24f;
 
     /// <summary>How long the card stays before it fades, in seconds.</summary>
-    public float hold = HoldSeconds;
+    public float Hold = HoldSeconds;
 
-    public Image? card;
-    public Text? text;
+    public Image? Card;
+    public Text? Text;
 
     /// <summary>The play area between the banners in canvas units; the card is kept inside it.</summary>
-    public Func<Rect>? playArea;
+    public Func<Rect>? PlayArea;
 
     private float shownFor = float.MaxValue;
 
     public bool IsShowing => Object.ActiveSelf;
 
-    public string Message => text?.Value ?? "";
+    public string Message => Text?.Value ?? "";
 
     /// <summary>
     /// Shows the reason beside what the rope touched: just above <paramref name="keepClear"/> (screen pixels),
@@ -42,14 +42,14 @@ public sealed class SpoiledRopeNote : Component, IUpdates
     /// </summary>
     public void Show(string message, Vector2 screenPoint, Rect? keepClear = null)
     {
-        if (text is null || Object.Rect is not { } rect || rect.Canvas is not { } canvas)
+        if (Text is null || Object.Rect is not { } rect || rect.Canvas is not { } canvas)
             return;
-        text.Value = message;
+        Text.Value = message;
         var s = canvas.ScaleFactor;
         var touch = screenPoint / s;
         var clear = keepClear is { } r ? new Rect(r.X / s, r.Y / s, r.Width / s, r.Height / s) : new Rect(touch.X - 1, touch.Y - Lift, 2, Lift * 2);
         var half = rect.SizeDelta / 2;
-        var area = playArea?.Invoke() ?? canvas.CanvasRect;
+        var area = PlayArea?.Invoke() ?? canvas.CanvasRect;
         var above = clear.Top + Gap + half.Y;
         var below = clear.Bottom - Gap - half.Y;
         var y = above + half.Y <= area.Top ? above : below - half.Y >= area.Bottom ? below : touch.Y;
@@ -69,17 +69,17 @@ public sealed class SpoiledRopeNote : Component, IUpdates
         if (!Object.ActiveSelf)
             return;
         shownFor += Time.Delta;
-        if (shownFor >= hold + FadeSeconds)
+        if (shownFor >= Hold + FadeSeconds)
             Object.SetActive(false);
-        else if (shownFor > hold)
-            SetAlpha(1f - (shownFor - hold) / FadeSeconds);
+        else if (shownFor > Hold)
+            SetAlpha(1f - (shownFor - Hold) / FadeSeconds);
     }
 
     private void SetAlpha(float alpha)
     {
-        if (card is not null)
-            card.Color = card.Color.WithAlpha(0.94f * alpha);
-        if (text is not null)
-            text.Color = text.Color.WithAlpha(alpha);
+        if (Card is not null)
+            Card.Color = Card.Color.WithAlpha(0.94f * alpha);
+        if (Text is not null)
+            Text.Color = Text.Color.WithAlpha(alpha);
     }
 }

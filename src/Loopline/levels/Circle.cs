@@ -20,7 +20,7 @@ public sealed class Circle : Component, IUpdates, ITouchable
     public LevelSpawner? ls;
 
     /// <summary>True while the cat paw is armed: a press on a circle is then the paw's tap.</summary>
-    public Func<bool>? catPawArmed;
+    public Func<bool>? CatPawArmed;
 
     /// <summary>The armed cat paw was tapped on this circle (its object): the cat comes for it.</summary>
     public event Action<ScreenObject>? PawTapped;
@@ -30,7 +30,7 @@ public sealed class Circle : Component, IUpdates, ITouchable
 
     /// <summary>A moment after the take: the cat paw is put down.</summary>
     public event Action? PawTakeSettled;
-    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
+    public IReadOnlyList<ColorUITracker> Meters = Array.Empty<ColorUITracker>();
     public int colorIndex;
     public double size;
 
@@ -41,7 +41,7 @@ public sealed class Circle : Component, IUpdates, ITouchable
     public float targetScale = 0.001f;
 
     /// <summary>The level's record of this circle.</summary>
-    public circleInfo? info;
+    public circleInfo? Info;
 
     public void Update()
     {
@@ -66,22 +66,22 @@ public sealed class Circle : Component, IUpdates, ITouchable
     /// <summary>A press on a circle is the cat paw's tap when the cat paw is armed; otherwise nothing.</summary>
     public void OnFingerDown()
     {
-        if (catPawArmed?.Invoke() != true)
+        if (CatPawArmed?.Invoke() != true)
             return;
         PawTapped?.Invoke(Object);
-        takenByCatPaw();
+        TakenByCatPaw();
     }
 
     /// <summary>
     /// The cat paw took this circle: its colour counts as bonus, the level forgets it (the paw carries the
     /// object away) and one cat paw is used up.
     /// </summary>
-    public void takenByCatPaw()
+    public void TakenByCatPaw()
     {
         var amount = (float)size;
         ls?.thisLevel.updateBonusColorCollectedFor(colorIndex, amount);
         ls?.RemoveCircle(Object);
-        foreach (var tracker in meters)
+        foreach (var tracker in Meters)
         {
             if (tracker.color == colorIndex)
             {

@@ -82,13 +82,13 @@ public sealed class CirclePlacer
     private static bool OverlapsAny(List<circleInfo> circles, int n)
     {
         for (var i = 0; i < n; i++)
-            if (doesOverlap(circles[n], circles[i]))
+            if (TooClose(circles[n], circles[i]))
                 return true;
         return false;
     }
 
     /// <summary>Centres closer than both extents plus the gap; exactly that far apart is not an overlap.</summary>
-    public static bool doesOverlap(circleInfo c0, circleInfo c1)
+    public static bool TooClose(circleInfo c0, circleInfo c1)
     {
         var distance = Vector2.Distance(new Vector2(c0.screenX, c0.screenY), new Vector2(c1.screenX, c1.screenY));
         return distance < c0.radius / 2 + c1.radius / 2 + Gap;

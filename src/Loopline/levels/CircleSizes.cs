@@ -21,7 +21,7 @@ public static class CircleSizes
     /// <summary>The smallest radius is the largest divided by this; later series allow smaller circles.</summary>
     public static int Divisor(int seriesID) => seriesID < 6 ? 30 : seriesID <= 10 ? 50 : 75;
 
-    public static float calculateRadiusFromArea(double area) => MathF.Sqrt((float)area / Pi);
+    public static float RadiusFromArea(double area) => MathF.Sqrt((float)area / Pi);
 
     /// <summary>
     /// The circles of all colours, largest first, and the size total of each colour in <paramref name="totals"/>:
@@ -43,7 +43,7 @@ public static class CircleSizes
             while (remaining >= 1 && own < MaxPiecesPerColor)
             {
                 var d = random.Range(1.0f, 3.0f);
-                var r = calculateRadiusFromArea(remaining / d);
+                var r = RadiusFromArea(remaining / d);
                 float made;
                 if (r > largest)
                 {
@@ -60,7 +60,7 @@ public static class CircleSizes
                 }
                 else
                 {
-                    made = MathF.Min(MathF.Max(calculateRadiusFromArea(remaining), smallest), largest);
+                    made = MathF.Min(MathF.Max(RadiusFromArea(remaining), smallest), largest);
                     remaining = 0;
                 }
                 var circle = new circleInfo(made, color);
@@ -82,7 +82,7 @@ public static class CircleSizes
     {
         var first = list[0];
         var r0 = first.radius;
-        var grown = MathF.Min(calculateRadiusFromArea(remaining + r0 * r0 * Pi), MathF.Max(largest, r0));
+        var grown = MathF.Min(RadiusFromArea(remaining + r0 * r0 * Pi), MathF.Max(largest, r0));
         first.radius = (int)grown;
         totals[first.color] += first.radius - r0;
     }

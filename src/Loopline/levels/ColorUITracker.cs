@@ -26,7 +26,7 @@ public sealed class ColorUITracker : Component, IAwakes
     public ScreenObject? completeCheck;
 
     /// <summary>The room the bars have on screen (0: no limit); a longer bar is drawn full.</summary>
-    public float barRoom;
+    public float BarRoom;
 
     private float fillWidth;
     private float requirementWidth;
@@ -120,7 +120,7 @@ public sealed class ColorUITracker : Component, IAwakes
 
     public int getColor() => color;
 
-    private float Shown(float width) => barRoom > 0 ? MathF.Min(width, barRoom) : width;
+    private float Shown(float width) => BarRoom > 0 ? MathF.Min(width, BarRoom) : width;
 
     private void SetWidth(RectTransform? rect, float width)
     {

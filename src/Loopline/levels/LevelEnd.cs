@@ -27,7 +27,7 @@ public sealed class LevelEnd
         if (level.thisLevel.isComplete())
             Win();
         else if (!Settings.TutorialStillToPlay)
-            ShowGameOver(level.loanAvailable?.Invoke() ?? false);
+            ShowGameOver(level.LoanAvailable?.Invoke() ?? false);
         level.RaiseCarHandled();
     }
 
@@ -40,7 +40,7 @@ public sealed class LevelEnd
     {
         level.thisLevel.clearColorsCollected();
         level.thisLevel.clearBonusColorsCollected();
-        foreach (var tracker in level.meters)
+        foreach (var tracker in level.Meters)
             tracker.bonusAmountCollected = 0;
     }
 

@@ -95,7 +95,7 @@ public sealed class LevelLayout
         {
             circle.colorIndex = colorIndex;
             circle.size = radius;
-            level.wireCircle?.Invoke(circle);
+            level.WireCircle?.Invoke(circle);
         }
         // Drawn with a radius of half the stored radius, the extent placement keeps clear of the others.
         var s = (float)(2 * radius) / Engine.Device.Height;
@@ -108,7 +108,7 @@ public sealed class LevelLayout
     {
         var obj = Spawn(circleObj, info.radius, info.worldX, info.worldY, info.color);
         if (obj.Get<Circle>() is { } circle)
-            circle.info = info;
+            circle.Info = info;
     }
 
     /// <summary>Forgets the circle lying within 0.01 of a world position (the last such).</summary>
@@ -134,7 +134,7 @@ public sealed class LevelLayout
     /// </summary>
     public void Forget(ScreenObject circleObject)
     {
-        var info = circleObject.Get<Circle>()?.info;
+        var info = circleObject.Get<Circle>()?.Info;
         var index = info is null ? -1 : level.CircleList.IndexOf(info);
         if (index < 0)
         {

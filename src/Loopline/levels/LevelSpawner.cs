@@ -55,13 +55,13 @@ public sealed class LevelSpawner : Component, IAwakes
     public Loopline.Sound.SoundEffects? audioPlayer;
 
     /// <summary>The colour meters, Black, White, Red and Yellow, from the screen's builder.</summary>
-    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
+    public IReadOnlyList<ColorUITracker> Meters = Array.Empty<ColorUITracker>();
 
     /// <summary>Hands a new circle what it needs to know of the screen (the builder's wiring).</summary>
-    public Action<Circle>? wireCircle;
+    public Action<Circle>? WireCircle;
 
     /// <summary>Asked when a level is lost: whether the rope meter can offer a loan.</summary>
-    public Func<bool>? loanAvailable;
+    public Func<bool>? LoanAvailable;
 
     /// <summary>A level was built (new or from the save), its meters set from its requirements.</summary>
     public event Action? Built;
@@ -212,9 +212,9 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>How many positions the last placement drew again for overlaps; at the limit, overlaps may remain.</summary>
     public int PlacementRedraws => layout.PlacementRedraws;
 
-    public static bool doesOverlap(circleInfo c0, circleInfo c1) => CirclePlacer.doesOverlap(c0, c1);
+    public static bool doesOverlap(circleInfo c0, circleInfo c1) => CirclePlacer.TooClose(c0, c1);
 
-    public static float calculateRadiusFromArea(double area) => CircleSizes.calculateRadiusFromArea(area);
+    public static float calculateRadiusFromArea(double area) => CircleSizes.RadiusFromArea(area);
 
     public ScreenObject spawnCircle(Template circleObj, double radius, float x, float y, int colorIndex) =>
         layout.Spawn(circleObj, radius, x, y, colorIndex);
@@ -222,7 +222,7 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>Every colour meter starts again from the level's requirement for its colour.</summary>
     public void resetColorTrackers()
     {
-        foreach (var tracker in meters)
+        foreach (var tracker in Meters)
             tracker.SetInitialValue(thisLevel.getColorRequiredToPassFor(tracker.color));
     }
 
@@ -240,7 +240,7 @@ public sealed class LevelSpawner : Component, IAwakes
         for (var i = 0; i < CircleList.Count; i++)
             if (inside[i])
                 thisLevel.updateColorCollectedFor(CircleList[i].color, CircleList[i].radius);
-        foreach (var tracker in meters)
+        foreach (var tracker in Meters)
         {
             tracker.amountCollected = thisLevel.getRegularColorCollectedFor(tracker.color);
             tracker.UpdateUI();

@@ -144,7 +144,7 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
     /// Asked before Escape leaves the level screen: it settles what the screen still owes the player and says
     /// whether the player must stay (a won level not yet counted).
     /// </summary>
-    public Func<bool>? holdBack;
+    public Func<bool>? HoldBack;
 
     /// <summary>
     /// Escape, one screen back: the store closes, the series map and the settings return to the main menu,
@@ -165,7 +165,7 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
                 GoToMenu();
                 break;
             case ScreenNames.Game:
-                if (holdBack?.Invoke() != true)
+                if (HoldBack?.Invoke() != true)
                     GoToSeries();
                 break;
         }

@@ -12,17 +12,17 @@ namespace Loopline.Options;
 /// </summary>
 public sealed class SettingsMenu : Component, IStarts, IUpdates
 {
-    public VolumeSlider? musicSlider;
-    public VolumeSlider? effectsSlider;
-    public Text? musicValue;
-    public Text? effectsValue;
-    public SettingSwitch? mute;
-    public SettingSwitch? muteInBackground;
-    public SettingSwitch? colorMarks;
-    public SettingChoice? textSize;
-    public SettingSwitch? reducedMotion;
-    public SettingSwitch? tapToDraw;
-    public SettingSwitch? fullscreen;
+    public VolumeSlider? MusicSlider;
+    public VolumeSlider? EffectsSlider;
+    public Text? MusicValue;
+    public Text? EffectsValue;
+    public SettingSwitch? Mute;
+    public SettingSwitch? MuteInBackground;
+    public SettingSwitch? ColorMarks;
+    public SettingChoice? TextSize;
+    public SettingSwitch? ReducedMotion;
+    public SettingSwitch? TapToDraw;
+    public SettingSwitch? Fullscreen;
 
     private Preferences preferences = new();
 
@@ -30,41 +30,41 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
     {
         // The choices in force themselves: M pressed on this screen changes the same record the switches show.
         preferences = Preferences.Current(Engine);
-        if (musicSlider is not null)
+        if (MusicSlider is not null)
         {
-            musicSlider.Value = preferences.MusicVolume;
-            musicSlider.changed = v => { preferences.MusicVolume = v; Changed(); };
-            musicSlider.committed = _ => preferences.Commit(Engine);
+            MusicSlider.Value = preferences.MusicVolume;
+            MusicSlider.Changed = v => { preferences.MusicVolume = v; Changed(); };
+            MusicSlider.Committed = _ => preferences.Commit(Engine);
         }
-        if (effectsSlider is not null)
+        if (EffectsSlider is not null)
         {
-            effectsSlider.Value = preferences.EffectsVolume;
-            effectsSlider.changed = v => { preferences.EffectsVolume = v; Changed(); };
-            effectsSlider.committed = _ => preferences.Commit(Engine);
+            EffectsSlider.Value = preferences.EffectsVolume;
+            EffectsSlider.Changed = v => { preferences.EffectsVolume = v; Changed(); };
+            EffectsSlider.Committed = _ => preferences.Commit(Engine);
         }
-        Bind(mute, preferences.Mute, v => preferences.Mute = v);
-        Bind(muteInBackground, preferences.MuteInBackground, v => preferences.MuteInBackground = v);
-        Bind(colorMarks, preferences.ColorMarks, v => preferences.ColorMarks = v);
-        Bind(reducedMotion, preferences.ReducedMotion, v => preferences.ReducedMotion = v);
-        Bind(tapToDraw, preferences.TapToDraw, v => preferences.TapToDraw = v);
-        if (textSize is not null)
+        Bind(Mute, preferences.Mute, v => preferences.Mute = v);
+        Bind(MuteInBackground, preferences.MuteInBackground, v => preferences.MuteInBackground = v);
+        Bind(ColorMarks, preferences.ColorMarks, v => preferences.ColorMarks = v);
+        Bind(ReducedMotion, preferences.ReducedMotion, v => preferences.ReducedMotion = v);
+        Bind(TapToDraw, preferences.TapToDraw, v => preferences.TapToDraw = v);
+        if (TextSize is not null)
         {
-            textSize.values = Preferences.TextSizes;
-            textSize.caption = v => v.ToString(CultureInfo.InvariantCulture) + "%";
-            textSize.Value = preferences.TextSize;
-            textSize.changed = v =>
+            TextSize.Values = Preferences.TextSizes;
+            TextSize.Caption = v => v.ToString(CultureInfo.InvariantCulture) + "%";
+            TextSize.Value = preferences.TextSize;
+            TextSize.Changed = v =>
             {
                 preferences.TextSize = v;
                 preferences.Commit(Engine);
             };
         }
         // Full screen belongs to the window, which keeps it with its place when the game closes.
-        if (fullscreen is not null)
+        if (Fullscreen is not null)
         {
             if (Engine.Window is { } window)
             {
-                fullscreen.Value = window.IsFullscreen;
-                fullscreen.changed = v =>
+                Fullscreen.Value = window.IsFullscreen;
+                Fullscreen.Changed = v =>
                 {
                     if (window.IsFullscreen != v)
                         window.ToggleFullscreen();
@@ -72,7 +72,7 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
             }
             else
             {
-                fullscreen.Object.SetActive(false);
+                Fullscreen.Object.SetActive(false);
             }
         }
         Show();
@@ -81,10 +81,10 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
     /// <summary>A switch follows its choice when a key changed it.</summary>
     public void Update()
     {
-        if (mute is not null && mute.Value != preferences.Mute)
-            mute.Value = preferences.Mute;
-        if (fullscreen is not null && Engine.Window is { } window && fullscreen.Value != window.IsFullscreen)
-            fullscreen.Value = window.IsFullscreen;
+        if (Mute is not null && Mute.Value != preferences.Mute)
+            Mute.Value = preferences.Mute;
+        if (Fullscreen is not null && Engine.Window is { } window && Fullscreen.Value != window.IsFullscreen)
+            Fullscreen.Value = window.IsFullscreen;
     }
 
     private void Bind(SettingSwitch? control, bool value, Action<bool> set)
@@ -92,7 +92,7 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
         if (control is null)
             return;
         control.Value = value;
-        control.changed = v =>
+        control.Changed = v =>
         {
             set(v);
             preferences.Commit(Engine);
@@ -107,10 +107,10 @@ public sealed class SettingsMenu : Component, IStarts, IUpdates
 
     private void Show()
     {
-        if (musicValue is not null)
-            musicValue.Value = Percent(preferences.MusicVolume);
-        if (effectsValue is not null)
-            effectsValue.Value = Percent(preferences.EffectsVolume);
+        if (MusicValue is not null)
+            MusicValue.Value = Percent(preferences.MusicVolume);
+        if (EffectsValue is not null)
+            EffectsValue.Value = Percent(preferences.EffectsVolume);
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -56,10 +56,10 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
     public SoundEffects? audioPlayer;
 
     /// <summary>The cat paw button's round face, lit while the paw is armed (the bar's look, not its rules).</summary>
-    public Image? collectCircleFace;
+    public Image? CollectCircleFace;
 
     /// <summary>The count badges, greyed when nothing is owned (the bar's look, not its rules).</summary>
-    public Image?[] countBadges = new Image?[6];
+    public Image?[] CountBadges = new Image?[6];
 
     private bool wasInPlay = true;
     private int storeClosingsSeen;
@@ -144,8 +144,8 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
             selected = collectCirclePowerUp;
             if (collectCirclePowerupImg is not null)
                 collectCirclePowerupImg.Color = Armed;
-            if (collectCircleFace is not null)
-                collectCircleFace.Color = PowerupBarLook.ArmedFace;
+            if (CollectCircleFace is not null)
+                CollectCircleFace.Color = PowerupBarLook.ArmedFace;
         }
         UpdatePowerUpButtonNumber();
         UpdateInteractable();
@@ -220,8 +220,8 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
         selected = null;
         if (collectCirclePowerupImg is not null)
             collectCirclePowerupImg.Color = Full;
-        if (collectCircleFace is not null)
-            collectCircleFace.Color = Rgba.White;
+        if (CollectCircleFace is not null)
+            CollectCircleFace.Color = Rgba.White;
     }
 
     /// <summary>
@@ -259,7 +259,7 @@ public sealed partial class Powerups : Component, IAwakes, IStarts, IUpdates
         var count = Count(key);
         if (label is not null)
             label.Value = count.ToString(CultureInfo.InvariantCulture);
-        if (countBadges[badge] is { } image)
+        if (CountBadges[badge] is { } image)
             image.Color = count > 0 ? PowerupBarLook.Badge : PowerupBarLook.BadgeEmpty;
     }
 

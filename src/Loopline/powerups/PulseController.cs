@@ -40,9 +40,9 @@ public sealed class PulseController : Component
             this.shrinkBound = shrinkBound;
             obj = element;
             if (element.Get<PulseRing>() is not { } ring)
-                element.Add(new PulseRing { owner = this });
+                element.Add(new PulseRing { Owner = this });
             else
-                ring.owner = this;
+                ring.Owner = this;
             keepGoing = true;
             Holding = false;
             routine = StartSequence(Pulse(), nameof(Pulse));

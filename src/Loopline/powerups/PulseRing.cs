@@ -10,7 +10,7 @@ namespace Loopline.Powerups;
 public sealed class PulseRing : Component, IDraws
 {
     /// <summary>The pulse this ring stands for; it draws only while that pulse holds this element.</summary>
-    public PulseController? owner;
+    public PulseController? Owner;
 
     /// <summary>Gap between the element and the ring, and the ring's width, in canvas units.</summary>
     public const float Gap = 14f;
@@ -19,7 +19,7 @@ public sealed class PulseRing : Component, IDraws
     public static readonly Rgba Band = Palette.Sparkle;
     public static readonly Rgba Edge = Palette.CoinDark;
 
-    public bool Shown => owner is { Holding: true, IsActiveAndEnabled: true } o && o.obj == Object;
+    public bool Shown => Owner is { Holding: true, IsActiveAndEnabled: true } o && o.obj == Object;
 
     public void Draw(ICanvas canvas)
     {

@@ -21,40 +21,40 @@ public sealed class BankruptcyPanelControl
         this.blockers = blockers;
     }
 
-    public ScreenObject? bankruptcyPanel;
-    public Animator? mrGustoBankruptcy;
+    public ScreenObject? BankruptcyPanel;
+    public Animator? MrGustoBankruptcy;
 
-    public bool Active => bankruptcyPanel is { ActiveInHierarchy: true };
+    public bool Active => BankruptcyPanel is { ActiveInHierarchy: true };
 
     private Engine Engine => panels.Engine;
 
     public void Toggle()
     {
-        if (bankruptcyPanel is null)
+        if (BankruptcyPanel is null)
             return;
-        if (bankruptcyPanel.ActiveInHierarchy)
+        if (BankruptcyPanel.ActiveInHierarchy)
         {
-            bankruptcyPanel.SetActive(false);
+            BankruptcyPanel.SetActive(false);
             blockers.Refresh(Engine.Settings);
-            Engine.Log.Write("bankruptcy panel not active: " + TrueFalse(bankruptcyPanel.ActiveInHierarchy));
+            Engine.Log.Write("bankruptcy panel not active: " + TrueFalse(BankruptcyPanel.ActiveInHierarchy));
         }
         else
         {
-            bankruptcyPanel.SetActive(true);
+            BankruptcyPanel.SetActive(true);
             blockers.HoldOff(Engine.Settings);
             // The empty rope meter leaves the loan button alone while the bankruptcy is on the screen.
             if (panels.loanScript?.rm is { } meter)
                 meter.bankruptcyPanelHasDisplayed = true;
-            Engine.Log.Write("bankruptcy panel active: " + TrueFalse(bankruptcyPanel.ActiveInHierarchy));
-            mrGustoBankruptcy?.SetTrigger("talk");
+            Engine.Log.Write("bankruptcy panel active: " + TrueFalse(BankruptcyPanel.ActiveInHierarchy));
+            MrGustoBankruptcy?.SetTrigger("talk");
         }
     }
 
     /// <summary>After a bankruptcy, once its block is over and its panel closed, the series begins again from its first level.</summary>
     public void RestartWhenOver()
     {
-        if (panels.loanScript is not { RestartPending: true } loans || panels.bankruptcyTimer is { IsBlocking: true }
-            || bankruptcyPanel is { Exists: true, ActiveInHierarchy: true })
+        if (panels.loanScript is not { RestartPending: true } loans || panels.BankruptcyTimer is { IsBlocking: true }
+            || BankruptcyPanel is { Exists: true, ActiveInHierarchy: true })
             return;
         if (panels.sceneController is not { } scenes || scenes.IsChangingScene)
             return;
@@ -65,7 +65,7 @@ public sealed class BankruptcyPanelControl
     /// <summary>The block held drawing off; when it ends (paid off or run out) drawing may come back.</summary>
     public void WatchBlock()
     {
-        var blocking = panels.bankruptcyTimer is { IsBlocking: true };
+        var blocking = panels.BankruptcyTimer is { IsBlocking: true };
         if (wasBlocking && !blocking)
             blockers.Refresh(Engine.Settings);
         wasBlocking = blocking;

@@ -46,7 +46,7 @@ public static class BankruptcyPanelLayout
 
         var leave = ScreenWidgets.PillButton(engine, card, "LeaveButton", ButtonPictures.Secondary, "Back to the map", 560, Bottom, Bottom, new Vector2(0, 60));
 
-        var mirror = panel.Add(new BankruptcyPanelMirror { timer = timer, blockRow = row, countdown = countdown, cost = cost, pay = pay });
+        var mirror = panel.Add(new BankruptcyPanelMirror { Timer = timer, BlockRow = row, Countdown = countdown, Cost = cost, PayButton = pay });
         pay.AddClick(mirror.Pay);
         panel.SetActive(false);
         return new Parts(panel, mascot, pay, leave, mirror);

@@ -10,26 +10,26 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class BankruptcyPanelMirror : Component, IUpdates
 {
-    public BankruptcyTimer? timer;
-    public ScreenObject? blockRow;
-    public Text? countdown;
-    public Text? cost;
-    public Button? pay;
+    public BankruptcyTimer? Timer;
+    public ScreenObject? BlockRow;
+    public Text? Countdown;
+    public Text? Cost;
+    public Button? PayButton;
 
     public void Update()
     {
-        var blocking = timer is { IsBlocking: true };
-        blockRow?.SetActive(blocking);
-        if (!blocking || timer is null)
+        var blocking = Timer is { IsBlocking: true };
+        BlockRow?.SetActive(blocking);
+        if (!blocking || Timer is null)
             return;
-        if (countdown is not null && timer.timer is { } t)
-            countdown.Value = t.Value;
-        if (cost is not null && timer.costLabel is { } c)
-            cost.Value = c.Value;
-        if (pay is not null)
-            pay.Interactable = timer.skipButton?.Interactable ?? false;
+        if (Countdown is not null && Timer.timer is { } t)
+            Countdown.Value = t.Value;
+        if (Cost is not null && Timer.costLabel is { } c)
+            Cost.Value = c.Value;
+        if (PayButton is not null)
+            PayButton.Interactable = Timer.skipButton?.Interactable ?? false;
     }
 
     /// <summary>The pay button: the block's own skip, at the price shown.</summary>
-    public void Pay() => timer?.CancelBankruptcy();
+    public void Pay() => Timer?.CancelBankruptcy();
 }

@@ -31,35 +31,35 @@ public sealed class CarDrive
     }
 
     /// <summary>The car's place on the power-up bar; the drive moves it by its anchored position.</summary>
-    public RectTransform? submitButton;
-    public Vector2 submitButtonStartingLocation;
-    public Image? car;
+    public RectTransform? SubmitButton;
+    public Vector2 SubmitButtonStartingLocation;
+    public Image? Car;
 
     /// <summary>The car's pictures: the first stands still, the others play as it sets off.</summary>
-    public List<Picture> carImages = new();
-    public ScreenObject? cloudCanvas;
-    public List<ScreenObject> clouds = new();
-    public RectTransform? canvasTransform;
-    public ScreenObject? colorPowerupPanel;
+    public List<Picture> CarImages = new();
+    public ScreenObject? CloudCanvas;
+    public List<ScreenObject> Clouds = new();
+    public RectTransform? CanvasTransform;
+    public ScreenObject? ColorPowerupPanel;
 
     /// <summary>The bar's controls, hidden as the car sets off and shown again (those learned) when it is back.</summary>
-    public List<ScreenObject> buttonsToHide = new();
-    public SoundEffects? audioPlayer;
+    public List<ScreenObject> ButtonsToHide = new();
+    public SoundEffects? AudioPlayer;
 
     /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
-    public Button? loanControl;
-    public float totalTransitionTime = 1.5f;
+    public Button? LoanControl;
+    public float TotalTransitionTime = 1.5f;
 
     /// <summary>The time base of the drives with less motion: 0.1 s off the screen, 0.4 s back in.</summary>
-    public float calmTransitionTime = 0.5f;
+    public float CalmTransitionTime = 0.5f;
 
     /// <summary>
     /// How long the calm drive keeps the clouds over the screen from its start: the level ends 2.5 s after the
     /// winning tap and the next one is laid out under the clouds just after.
     /// </summary>
     public const float CalmCoverSeconds = 2.6f;
-    public float currentTransitionTime;
-    public float normalizedTime;
+    public float CurrentTransitionTime;
+    public float NormalizedTime;
 
     /// <summary>A drive (to the next level or to the end of the series) is under way.</summary>
     public bool Running => driving;
@@ -73,8 +73,8 @@ public sealed class CarDrive
     public void Awake()
     {
         powerups = host.Object.Get<PowerupBar>();
-        if (submitButton is not null)
-            submitButtonStartingLocation = submitButton.AnchoredPosition;
+        if (SubmitButton is not null)
+            SubmitButtonStartingLocation = SubmitButton.AnchoredPosition;
     }
 
     /// <summary>Starts the drive to the next level, or to the end of the series, as one sequence.</summary>
@@ -95,7 +95,7 @@ public sealed class CarDrive
         sequence?.Stop();
         sequence = null;
         End();
-        colorPowerupPanel?.SetActive(true);
+        ColorPowerupPanel?.SetActive(true);
     }
 
     /// <summary>A new series: the car is back at its place and still, the clouds gone, the timers at zero.</summary>
@@ -103,69 +103,69 @@ public sealed class CarDrive
     {
         Cancel();
         HideClouds();
-        if (submitButton is not null)
-            submitButton.AnchoredPosition = submitButtonStartingLocation;
-        if (car is not null && carImages.Count > 0)
-            car.Picture = carImages[0];
+        if (SubmitButton is not null)
+            SubmitButton.AnchoredPosition = SubmitButtonStartingLocation;
+        if (Car is not null && CarImages.Count > 0)
+            Car.Picture = CarImages[0];
         ResetTimerValues();
     }
 
     public void ResetTimerValues()
     {
-        currentTransitionTime = 0f;
-        normalizedTime = 0f;
+        CurrentTransitionTime = 0f;
+        NormalizedTime = 0f;
     }
 
-    public bool CloudsShown => cloudCanvas is { ActiveSelf: true } || clouds.Exists(c => c.ActiveSelf);
+    public bool CloudsShown => CloudCanvas is { ActiveSelf: true } || Clouds.Exists(c => c.ActiveSelf);
 
     public void HideClouds()
     {
-        foreach (var cloud in clouds)
+        foreach (var cloud in Clouds)
             cloud.SetActive(false);
-        cloudCanvas?.SetActive(false);
+        CloudCanvas?.SetActive(false);
     }
 
     /// <summary>The clouds go, the canvas they sit on stays as it is.</summary>
     public void HideEachCloud()
     {
-        foreach (var cloud in clouds)
+        foreach (var cloud in Clouds)
             cloud.SetActive(false);
     }
 
     public IEnumerator<Wait> ToNextLevel()
     {
         Begin(toEndOfSeries: false);
-        var t = totalTransitionTime;
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        foreach (var control in buttonsToHide)
+        var t = TotalTransitionTime;
+        AudioPlayer?.PlayCarDriveSound();
+        ColorPowerupPanel?.SetActive(false);
+        foreach (var control in ButtonsToHide)
         {
             control.SetActive(false);
             yield return Wait.Seconds(0.1f);
         }
-        for (var i = 1; i < carImages.Count; i++)
+        for (var i = 1; i < CarImages.Count; i++)
         {
-            if (car is not null)
-                car.Picture = carImages[i];
+            if (Car is not null)
+                Car.Picture = CarImages[i];
             yield return Wait.Seconds(0.2f);
         }
         var start = CarPosition;
         while (DriveOff(start, new Vector2(3f * CarWidth, start.Y), t))
             yield return Wait.NextFrame;
         var mid = ParkBeyondTheLeftEdge();
-        cloudCanvas?.SetActive(true);
-        foreach (var cloud in clouds)
+        CloudCanvas?.SetActive(true);
+        foreach (var cloud in Clouds)
         {
             cloud.SetActive(true);
             yield return Wait.Seconds(0.1f);
         }
         yield return Wait.Seconds(0.4f);
-        for (var i = clouds.Count - 1; i >= 0; i--)
+        for (var i = Clouds.Count - 1; i >= 0; i--)
         {
-            clouds[i].SetActive(false);
+            Clouds[i].SetActive(false);
             yield return Wait.Seconds(0.1f);
         }
-        cloudCanvas?.SetActive(false);
+        CloudCanvas?.SetActive(false);
         while (DriveIn(mid, start, t))
             yield return Wait.NextFrame;
         Arrive(start);
@@ -181,18 +181,18 @@ public sealed class CarDrive
     public IEnumerator<Wait> CalmToNextLevel()
     {
         Begin(toEndOfSeries: false);
-        var t = calmTransitionTime;
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
-        foreach (var control in buttonsToHide)
+        var t = CalmTransitionTime;
+        AudioPlayer?.PlayCarDriveSound();
+        ColorPowerupPanel?.SetActive(false);
+        foreach (var control in ButtonsToHide)
             control.SetActive(false);
         var start = CarPosition;
-        var began = currentTransitionTime;
+        var began = CurrentTransitionTime;
         while (DriveOff(start, new Vector2(3f * CarWidth, start.Y), t))
             yield return Wait.NextFrame;
         var mid = ParkBeyondTheLeftEdge();
         ShowAllClouds();
-        yield return Wait.Seconds(MathF.Max(0f, CalmCoverSeconds - (currentTransitionTime - began)));
+        yield return Wait.Seconds(MathF.Max(0f, CalmCoverSeconds - (CurrentTransitionTime - began)));
         HideClouds();
         while (DriveIn(mid, start, t))
             yield return Wait.NextFrame;
@@ -206,24 +206,24 @@ public sealed class CarDrive
     private IEnumerator<Wait> DriveToEndOfSeries(bool calm)
     {
         Begin(toEndOfSeries: true);
-        var t = calm ? calmTransitionTime : totalTransitionTime;
-        audioPlayer?.StopGameMusic();
-        audioPlayer?.PlayCarDriveSound();
-        colorPowerupPanel?.SetActive(false);
+        var t = calm ? CalmTransitionTime : TotalTransitionTime;
+        AudioPlayer?.StopGameMusic();
+        AudioPlayer?.PlayCarDriveSound();
+        ColorPowerupPanel?.SetActive(false);
         var start = CarPosition;
         while (DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t))
             yield return Wait.NextFrame;
         powerups?.DeselectPowerUpButton();
         CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        colorPowerupPanel?.SetActive(true);
+        ColorPowerupPanel?.SetActive(true);
         if (calm)
         {
             ShowAllClouds();
         }
         else
         {
-            cloudCanvas?.SetActive(true);
-            foreach (var cloud in clouds)
+            CloudCanvas?.SetActive(true);
+            foreach (var cloud in Clouds)
             {
                 cloud.SetActive(true);
                 yield return Wait.Seconds(0.1f);
@@ -235,8 +235,8 @@ public sealed class CarDrive
     /// <summary>The car, off the right edge, stands still again and is put beyond the left edge to come back in from there.</summary>
     private Vector2 ParkBeyondTheLeftEdge()
     {
-        if (car is not null && carImages.Count > 0)
-            car.Picture = carImages[0];
+        if (Car is not null && CarImages.Count > 0)
+            Car.Picture = CarImages[0];
         powerups?.DeselectPowerUpButton();
         var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         CarPosition = mid;
@@ -250,10 +250,10 @@ public sealed class CarDrive
     /// </summary>
     private bool DriveIn(Vector2 mid, Vector2 start, float t)
     {
-        if (!(currentTransitionTime >= t / 5f && currentTransitionTime < t))
+        if (!(CurrentTransitionTime >= t / 5f && CurrentTransitionTime < t))
             return false;
         Tick(t);
-        CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
+        CarPosition = Vector2.Lerp(mid, start, Clamp01((NormalizedTime - 0.2f) * 1.25f));
         return true;
     }
 
@@ -262,16 +262,16 @@ public sealed class CarDrive
     {
         CarPosition = start;
         ResetTimerValues();
-        DriveControls.ShowLearned(Engine, buttonsToHide, powerups);
+        DriveControls.ShowLearned(Engine, ButtonsToHide, powerups);
         powerups?.ResetPowerupsDisplay();
-        colorPowerupPanel?.SetActive(true);
+        ColorPowerupPanel?.SetActive(true);
         End();
     }
 
     private void ShowAllClouds()
     {
-        cloudCanvas?.SetActive(true);
-        foreach (var cloud in clouds)
+        CloudCanvas?.SetActive(true);
+        foreach (var cloud in Clouds)
             cloud.SetActive(true);
     }
 
@@ -281,10 +281,10 @@ public sealed class CarDrive
     /// </summary>
     private bool DriveOff(Vector2 start, Vector2 off, float t)
     {
-        if (!(normalizedTime < 0.2f))
+        if (!(NormalizedTime < 0.2f))
             return false;
         Tick(t);
-        CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
+        CarPosition = Vector2.Lerp(start, off, Clamp01(5f * NormalizedTime));
         return true;
     }
 
@@ -293,7 +293,7 @@ public sealed class CarDrive
         driving = true;
         toEnd = toEndOfSeries;
         // From the winning tap to the end of the drive the car and the loan control take no press.
-        controls.Hold(submitButton?.Owner.Get<Button>(), loanControl);
+        controls.Hold(SubmitButton?.Owner.Get<Button>(), LoanControl);
         blockers.HoldOff(Engine.Settings);
     }
 
@@ -301,29 +301,29 @@ public sealed class CarDrive
     {
         driving = false;
         sequence = null;
-        controls.Release(submitButton?.Owner.Get<Button>(), loanControl);
+        controls.Release(SubmitButton?.Owner.Get<Button>(), LoanControl);
         blockers.Refresh(Engine.Settings);
     }
 
     private void Tick(float t)
     {
-        currentTransitionTime += Engine.Time.Delta;
-        normalizedTime = t > 0f ? currentTransitionTime / t : 1f;
+        CurrentTransitionTime += Engine.Time.Delta;
+        NormalizedTime = t > 0f ? CurrentTransitionTime / t : 1f;
     }
 
     private Vector2 CarPosition
     {
-        get => submitButton?.AnchoredPosition ?? Vector2.Zero;
+        get => SubmitButton?.AnchoredPosition ?? Vector2.Zero;
         set
         {
-            if (submitButton is not null)
-                submitButton.AnchoredPosition = value;
+            if (SubmitButton is not null)
+                SubmitButton.AnchoredPosition = value;
         }
     }
 
-    private float CarWidth => submitButton?.Size.X ?? 0f;
+    private float CarWidth => SubmitButton?.Size.X ?? 0f;
 
-    private float CanvasWidth => canvasTransform?.Size.X ?? 0f;
+    private float CanvasWidth => CanvasTransform?.Size.X ?? 0f;
 
     private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
 }

@@ -13,10 +13,10 @@ public sealed class CoveredCircles : Component, IUpdates
 {
     public const float FadedAlpha = 0.3f;
 
-    public ScreenObject? circleHolder;
+    public ScreenObject? CircleHolder;
 
     /// <summary>The bubbles, Mr. Gusto's spots and the tray: each counts while it is shown.</summary>
-    public List<ScreenObject> covers = new();
+    public List<ScreenObject> Covers = new();
 
     private readonly HashSet<ScreenObject> faded = new();
     private readonly List<ScreenObject> uncovered = new();
@@ -33,9 +33,9 @@ public sealed class CoveredCircles : Component, IUpdates
                 uncovered.Add(circle);
         foreach (var gone in uncovered)
             faded.Remove(gone);
-        if (circleHolder is null)
+        if (CircleHolder is null)
             return;
-        var children = circleHolder.Children;
+        var children = CircleHolder.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var circle = children[i];
@@ -64,9 +64,9 @@ public sealed class CoveredCircles : Component, IUpdates
 
     private bool IsCovered((Vector2 Center, float Radius) disc)
     {
-        for (var i = 0; i < covers.Count; i++)
+        for (var i = 0; i < Covers.Count; i++)
         {
-            var cover = covers[i];
+            var cover = Covers[i];
             if (!cover.Exists || !cover.ActiveInHierarchy || cover.Rect is not { } rect)
                 continue;
             var r = rect.ScreenRect;

@@ -9,11 +9,11 @@ namespace Loopline.Presentation;
 /// <summary>Shows the player's credit score on the loan panel while it is open; the score is a stored setting.</summary>
 public sealed class CreditScoreLabel : Component, IUpdates
 {
-    public Text? label;
+    public Text? Label;
 
     public void Update()
     {
-        if (label is not null)
-            label.Value = "Your credit score: " + Settings.getInt(Keys.CreditScore).ToString(CultureInfo.InvariantCulture);
+        if (Label is not null)
+            Label.Value = "Your credit score: " + Settings.getInt(Keys.CreditScore).ToString(CultureInfo.InvariantCulture);
     }
 }

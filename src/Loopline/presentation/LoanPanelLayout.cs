@@ -44,7 +44,7 @@ public static class LoanPanelLayout
         Line(engine, card, "Title", "The Rope Bank", 84, Palette.Ink, 175, 100);
         Line(engine, card, "Offer", "Every loan adds 5000 rope to this series. It is paid back in rope when later series start.", 42, Palette.InkSoft, 280, 110);
         var score = Line(engine, card, "CreditScore", "", 46, Palette.Ink, 392, 60);
-        card.Add(new CreditScoreLabel { label = score });
+        card.Add(new CreditScoreLabel { Label = score });
 
         var tierButtons = new Button[3];
         var covers = new ScreenObject[3];

@@ -9,16 +9,16 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class LosePanelFit : Component, IUpdates
 {
-    public ScreenObject? card;
-    public ScreenObject? loanButton;
-    public float fullHeight;
-    public float loanRow;
+    public ScreenObject? Card;
+    public ScreenObject? LoanButton;
+    public float FullHeight;
+    public float LoanRow;
 
     public void Update()
     {
-        if (card?.Rect is not { } r)
+        if (Card?.Rect is not { } r)
             return;
-        var height = loanButton is { ActiveSelf: true } ? fullHeight : fullHeight - loanRow;
+        var height = LoanButton is { ActiveSelf: true } ? FullHeight : FullHeight - LoanRow;
         if (r.SizeDelta.Y != height)
             r.SizeDelta = new Vector2(r.SizeDelta.X, height);
     }

@@ -15,23 +15,23 @@ public sealed class MeterMarkerHint : Component, IUpdates
     public const string Text = "Past the marker: that colour is done";
     public const float Seconds = 3.5f;
 
-    public IReadOnlyList<ColorUITracker> meters = Array.Empty<ColorUITracker>();
-    public SpoiledRopeNote? note;
+    public IReadOnlyList<ColorUITracker> Meters = Array.Empty<ColorUITracker>();
+    public SpoiledRopeNote? Note;
 
     public void Update()
     {
-        if (note is null || Settings.getInt(Keys.HasSeenMeterMarkerHint) == 1)
+        if (Note is null || Settings.getInt(Keys.HasSeenMeterMarkerHint) == 1)
             return;
         // By index: a steady frame makes no garbage.
-        for (var i = 0; i < meters.Count; i++)
+        for (var i = 0; i < Meters.Count; i++)
         {
-            var meter = meters[i];
+            var meter = Meters[i];
             if (meter.neededAmount <= 0 || !meter.CheckShown || meter.Object.Parent?.Rect is not { } row)
                 continue;
             Settings.setInt(Keys.HasSeenMeterMarkerHint, 1);
-            note.hold = Seconds;
+            Note.Hold = Seconds;
             var r = row.ScreenRect;
-            note.Show(Text, r.Center, r);
+            Note.Show(Text, r.Center, r);
             return;
         }
     }

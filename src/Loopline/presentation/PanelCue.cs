@@ -9,9 +9,9 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class PanelCue : Component, IStarts, IUpdates
 {
-    public ScreenObject? panel;
-    public Action? shown;
-    public Action? hidden;
+    public ScreenObject? Panel;
+    public Action? Shown;
+    public Action? Hidden;
 
     private bool wasShown;
 
@@ -23,8 +23,8 @@ public sealed class PanelCue : Component, IStarts, IUpdates
         if (now == wasShown)
             return;
         wasShown = now;
-        (now ? shown : hidden)?.Invoke();
+        (now ? Shown : Hidden)?.Invoke();
     }
 
-    private bool IsShown() => panel is { Exists: true, ActiveInHierarchy: true };
+    private bool IsShown() => Panel is { Exists: true, ActiveInHierarchy: true };
 }

@@ -8,19 +8,19 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class PauseKey : Component, IUpdates
 {
-    public UIController? ui;
-    public ScreenObject? pausePanel;
+    public UIController? UI;
+    public ScreenObject? PausePanel;
 
     /// <summary>True while a panel other than the break panel covers the level.</summary>
-    public Func<bool>? otherPanelShown;
+    public Func<bool>? OtherPanelShown;
 
     public void Update()
     {
-        if (!Engine.Touch.KeyPressed(Key.P) || ui is null || Engine.Screens.Active != Object.Screen)
+        if (!Engine.Touch.KeyPressed(Key.P) || UI is null || Engine.Screens.Active != Object.Screen)
             return;
-        if (pausePanel is { ActiveInHierarchy: true })
-            ui.closeQuitPanel();
-        else if (otherPanelShown?.Invoke() != true)
-            ui.displayQuitPanel();
+        if (PausePanel is { ActiveInHierarchy: true })
+            UI.closeQuitPanel();
+        else if (OtherPanelShown?.Invoke() != true)
+            UI.displayQuitPanel();
     }
 }

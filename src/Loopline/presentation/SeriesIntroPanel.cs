@@ -21,17 +21,17 @@ public sealed class SeriesIntroPanel
         "Show the high pillows who's boss!",
     };
 
-    public ScreenObject? startSeriesPanel;
-    public Text? seriesIntro;
-    public Text? seriesSlogan;
-    public List<string> seriesSlogans = new(DefaultSlogans);
+    public ScreenObject? StartSeriesPanel;
+    public Text? SeriesIntro;
+    public Text? SeriesSlogan;
+    public List<string> SeriesSlogans = new(DefaultSlogans);
 
     /// <summary>"Series N" and a slogan picked with the game's random numbers.</summary>
     public void WriteTitle(Engine engine)
     {
-        if (seriesIntro is not null)
-            seriesIntro.Value = "Series " + engine.Settings.getInt(Keys.CurrentSeriesID).ToString(CultureInfo.InvariantCulture);
-        if (seriesSlogan is not null && seriesSlogans.Count > 0)
-            seriesSlogan.Value = seriesSlogans[engine.Random.Range(0, seriesSlogans.Count)];
+        if (SeriesIntro is not null)
+            SeriesIntro.Value = "Series " + engine.Settings.getInt(Keys.CurrentSeriesID).ToString(CultureInfo.InvariantCulture);
+        if (SeriesSlogan is not null && SeriesSlogans.Count > 0)
+            SeriesSlogan.Value = SeriesSlogans[engine.Random.Range(0, SeriesSlogans.Count)];
     }
 }

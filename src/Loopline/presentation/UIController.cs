@@ -30,7 +30,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public ScreenObject? tutorialPanel;
 
     /// <summary>The question asked before a bankruptcy is declared, over the loan panel.</summary>
-    public ScreenObject? bankruptcyConfirmPanel;
+    public ScreenObject? BankruptcyConfirmPanel;
     public ScreenObject? tutorialCompletePanel;
     public ScreenObject? loanButton;
     public ScreenObject? continueButton;
@@ -38,13 +38,13 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public Animator? mrGustoLoan;
 
     /// <summary>The level, whose win locks the car; the drive starts from that win.</summary>
-    public LevelSpawner? levelSpawner;
+    public LevelSpawner? LevelSpawner;
 
     /// <summary>Navigation of this screen (the store on top, the menu and the series map in its place).</summary>
     public SceneController? sceneController;
 
     /// <summary>The thirty-minute block of this screen: while it covers the level nobody draws.</summary>
-    public BankruptcyTimer? bankruptcyTimer;
+    public BankruptcyTimer? BankruptcyTimer;
 
     private readonly DrawingBlockers blockers = new();
     private readonly CarDrive drive;
@@ -58,32 +58,32 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         bankruptcy = new BankruptcyPanelControl(this, blockers);
     }
 
-    public ScreenObject? bankruptcyPanel { get => bankruptcy.bankruptcyPanel; set => bankruptcy.bankruptcyPanel = value; }
-    public Animator? mrGustoBankruptcy { get => bankruptcy.mrGustoBankruptcy; set => bankruptcy.mrGustoBankruptcy = value; }
+    public ScreenObject? bankruptcyPanel { get => bankruptcy.BankruptcyPanel; set => bankruptcy.BankruptcyPanel = value; }
+    public Animator? mrGustoBankruptcy { get => bankruptcy.MrGustoBankruptcy; set => bankruptcy.MrGustoBankruptcy = value; }
 
     // The series' start panel and its texts live in the intro panel.
-    public ScreenObject? startSeriesPanel { get => intro.startSeriesPanel; set => intro.startSeriesPanel = value; }
-    public Text? seriesIntro { get => intro.seriesIntro; set => intro.seriesIntro = value; }
-    public Text? seriesSlogan { get => intro.seriesSlogan; set => intro.seriesSlogan = value; }
-    public List<string> seriesSlogans { get => intro.seriesSlogans; set => intro.seriesSlogans = value; }
+    public ScreenObject? startSeriesPanel { get => intro.StartSeriesPanel; set => intro.StartSeriesPanel = value; }
+    public Text? seriesIntro { get => intro.SeriesIntro; set => intro.SeriesIntro = value; }
+    public Text? seriesSlogan { get => intro.SeriesSlogan; set => intro.SeriesSlogan = value; }
+    public List<string> seriesSlogans { get => intro.SeriesSlogans; set => intro.SeriesSlogans = value; }
 
     // The car keeps its parts in its drive; the builder and the tests reach them by these names.
-    public float totalTransitionTime { get => drive.totalTransitionTime; set => drive.totalTransitionTime = value; }
-    public float currentTransitionTime { get => drive.currentTransitionTime; set => drive.currentTransitionTime = value; }
-    public float normalizedTime { get => drive.normalizedTime; set => drive.normalizedTime = value; }
-    public RectTransform? canvasTransform { get => drive.canvasTransform; set => drive.canvasTransform = value; }
-    public ScreenObject? colorPowerupPanel { get => drive.colorPowerupPanel; set => drive.colorPowerupPanel = value; }
-    public RectTransform? submitButton { get => drive.submitButton; set => drive.submitButton = value; }
-    public Vector2 submitButtonStartingLocation { get => drive.submitButtonStartingLocation; set => drive.submitButtonStartingLocation = value; }
-    public ScreenObject? cloudCanvas { get => drive.cloudCanvas; set => drive.cloudCanvas = value; }
-    public List<ScreenObject> clouds { get => drive.clouds; set => drive.clouds = value; }
-    public List<Picture> carImages { get => drive.carImages; set => drive.carImages = value; }
-    public Image? car { get => drive.car; set => drive.car = value; }
-    public List<ScreenObject> buttonsToHide { get => drive.buttonsToHide; set => drive.buttonsToHide = value; }
-    public SoundEffects? audioPlayer { get => drive.audioPlayer; set => drive.audioPlayer = value; }
+    public float totalTransitionTime { get => drive.TotalTransitionTime; set => drive.TotalTransitionTime = value; }
+    public float currentTransitionTime { get => drive.CurrentTransitionTime; set => drive.CurrentTransitionTime = value; }
+    public float normalizedTime { get => drive.NormalizedTime; set => drive.NormalizedTime = value; }
+    public RectTransform? canvasTransform { get => drive.CanvasTransform; set => drive.CanvasTransform = value; }
+    public ScreenObject? colorPowerupPanel { get => drive.ColorPowerupPanel; set => drive.ColorPowerupPanel = value; }
+    public RectTransform? submitButton { get => drive.SubmitButton; set => drive.SubmitButton = value; }
+    public Vector2 submitButtonStartingLocation { get => drive.SubmitButtonStartingLocation; set => drive.SubmitButtonStartingLocation = value; }
+    public ScreenObject? cloudCanvas { get => drive.CloudCanvas; set => drive.CloudCanvas = value; }
+    public List<ScreenObject> clouds { get => drive.Clouds; set => drive.Clouds = value; }
+    public List<Picture> carImages { get => drive.CarImages; set => drive.CarImages = value; }
+    public Image? car { get => drive.Car; set => drive.Car = value; }
+    public List<ScreenObject> buttonsToHide { get => drive.ButtonsToHide; set => drive.ButtonsToHide = value; }
+    public SoundEffects? audioPlayer { get => drive.AudioPlayer; set => drive.AudioPlayer = value; }
 
     /// <summary>The level screen's own loan control, which takes no press while the car drives.</summary>
-    public Button? loanControl { get => drive.loanControl; set => drive.loanControl = value; }
+    public Button? LoanControl { get => drive.LoanControl; set => drive.LoanControl = value; }
 
     /// <summary>The one rule that decides whether drawing is allowed while panels, lessons and drives come and go.</summary>
     public DrawingBlockers Blockers => blockers;
@@ -97,7 +97,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
         foreach (var panel in new[] { startSeriesPanel, losePanel, quitPanel, loanPanel, bankruptcyPanel, tutorialCompletePanel, completePanel })
             blockers.AddPanel(panel);
         blockers.Add(() => DriveRunning);
-        blockers.Add(() => bankruptcyTimer is { IsBlocking: true });
+        blockers.Add(() => BankruptcyTimer is { IsBlocking: true });
         // A feature lesson is due or running from the moment "TeachingNewFeature" drops to 0 until it ends
         // (a missing key means no lesson: the way to the series map writes it as 1).
         blockers.Add(() => Settings.LessonUnderWay);
@@ -116,7 +116,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
             tutorialPanel?.SetActive(true);
         // The start panel covers the level from the first frame: nobody draws under it.
         blockers.HoldOff(Settings);
-        winSeen = levelSpawner is { LockedAfterWin: true };
+        winSeen = LevelSpawner is { LockedAfterWin: true };
     }
 
     public void Update()
@@ -133,7 +133,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
                 drive.HideClouds();
         }
         bankruptcy.WatchBlock();
-        winSeen = levelSpawner is { LockedAfterWin: true };
+        winSeen = LevelSpawner is { LockedAfterWin: true };
     }
 
     // ---- Navigation ----
@@ -169,7 +169,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     public void displayQuitPanel()
     {
         // Right after a win the series has not counted the level yet: leaving from the quit panel would lose it.
-        if (levelSpawner is { WinBeingBanked: true })
+        if (LevelSpawner is { WinBeingBanked: true })
             return;
         quitPanel?.SetActive(true);
         tutorialPanel?.SetActive(false);
@@ -258,7 +258,7 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
     /// </summary>
     public void StartDriveAfterWin()
     {
-        if (levelSpawner is not { LockedAfterWin: true } spawner || winSeen || DriveRunning)
+        if (LevelSpawner is not { LockedAfterWin: true } spawner || winSeen || DriveRunning)
             return;
         winSeen = true;
         drive.Start(toEndOfSeries: spawner.IsFinalLevel());

@@ -118,14 +118,14 @@ public sealed class ProgressCommit
         var fileUsable = settings.LoadResult == SettingsLoad.Read;
         if (!TakesSaveCopy(save, fileUsable, settings.Generation))
             return false;
-        if (!settings.Restore(save.settings!, save.generation))
+        if (!settings.Restore(save.Settings!, save.Generation))
         {
             log.Write("the settings copy in the save file could not be read; the settings stay as they are");
             return false;
         }
         log.Write(fileUsable
-            ? $"settings file is older than the save (commit {settings.Generation} of {save.generation}); settings restored from the save"
-            : $"settings restored from the copy in the save (commit {save.generation})");
+            ? $"settings file is older than the save (commit {settings.Generation} of {save.Generation}); settings restored from the save"
+            : $"settings restored from the copy in the save (commit {save.Generation})");
         return true;
     }
 
@@ -134,5 +134,5 @@ public sealed class ProgressCommit
     /// settings file cannot be used, or it belongs to an older commit.
     /// </summary>
     public static bool TakesSaveCopy(Save save, bool settingsFileUsable, long settingsGeneration) =>
-        save.settings is not null && (!settingsFileUsable || save.generation > settingsGeneration);
+        save.Settings is not null && (!settingsFileUsable || save.Generation > settingsGeneration);
 }

@@ -29,13 +29,13 @@ public sealed class Save
     /// The commit this record was written by, counting up from 1 (0 in files written before commits were
     /// numbered). The settings file carries the number of the commit it belongs to.
     /// </summary>
-    [Key(5)] public long generation;
+    [Key(5)] public long Generation;
 
     /// <summary>
     /// The stored settings as they were when this record was committed, in the settings file's own bytes; null
     /// in older files. It restores the settings when their file is older than this record, missing or damaged.
     /// </summary>
-    [Key(6)] public byte[]? settings;
+    [Key(6)] public byte[]? Settings;
 
     /// <summary>A record with all five members set and empty: what a missing file reads as.</summary>
     public static Save Empty() => new()

@@ -164,7 +164,7 @@ public sealed class SaveFile
         Commit.Blocks.Found(layout, save, oldFormat: save is not null && layout is null);
         if (save is null)
             return;
-        Commit.Adopt(save.generation);
+        Commit.Adopt(save.Generation);
         latest = save;
     }
 
@@ -199,8 +199,8 @@ public sealed class SaveFile
             seriesStatus = save.seriesStatus is null ? null : new List<string>(save.seriesStatus),
             amountOfRopeForSavedSeries = save.amountOfRopeForSavedSeries is null ? null : new List<float>(save.amountOfRopeForSavedSeries),
             circleRequirementsBySeries = shares,
-            generation = save.generation,
-            settings = save.settings,
+            Generation = save.Generation,
+            Settings = save.Settings,
         };
     }
 

@@ -32,12 +32,12 @@ public static class SaveFileCodec
     private static readonly MessagePack.Formatters.IMessagePackFormatter<Save> RecordFormatter = SaveResolver.Instance.GetFormatter<Save>()!;
 
     [ThreadStatic]
-    private static System.Buffers.ArrayBufferWriter<byte>? encodeBuffer;
+    private static System.Buffers.ArrayBufferWriter<byte>? EncodeBuffer;
 
     public static byte[] Encode(Save save)
     {
         // One buffer a thread, kept between saves: a growing save is written without regrowing it each time.
-        var buffer = encodeBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
+        var buffer = EncodeBuffer ??= new System.Buffers.ArrayBufferWriter<byte>(64 * 1024);
         buffer.ResetWrittenCount();
         var writer = new MessagePackWriter(buffer);
         RecordFormatter.Serialize(ref writer, save, WriteOptions);

@@ -41,7 +41,7 @@ public static class SaveLog
         SaveResolver.Instance.GetFormatter<List<circleInfo>>() ?? throw new InvalidOperationException("no formatter for a level's circles");
 
     [ThreadStatic]
-    private static ArrayBufferWriter<byte>? circleBuffer;
+    private static ArrayBufferWriter<byte>? CircleBuffer;
 
     /// <summary>Whether the bytes start as a file of this layout.</summary>
     public static bool IsLog(ReadOnlySpan<byte> file) =>
@@ -86,7 +86,7 @@ public static class SaveLog
             }
             else
             {
-                var circles = circleBuffer ??= new ArrayBufferWriter<byte>(4096);
+                var circles = CircleBuffer ??= new ArrayBufferWriter<byte>(4096);
                 circles.ResetWrittenCount();
                 var inner = new MessagePackWriter(circles);
                 CircleFormatter.Serialize(ref inner, level.circleList, Options);
@@ -206,7 +206,7 @@ public static class SaveLog
             var reader = new MessagePackReader(file.Slice((int)commitAt + BlockHeaderLength, commitLength - BlockHeaderLength));
             if (reader.ReadArrayHeader() != 6)
                 throw new MessagePackSerializationException("the commit has the wrong number of members");
-            save.generation = reader.ReadInt64();
+            save.Generation = reader.ReadInt64();
             var statuses = new List<string>(reader.ReadArrayHeader());
             for (var i = statuses.Capacity; i > 0; i--)
                 statuses.Add(reader.ReadString() ?? throw new MessagePackSerializationException("a series status is empty"));
@@ -225,7 +225,7 @@ public static class SaveLog
                 if (seriesAt[s] >= commitAt || !blocks.TryGetValue(seriesAt[s], out seriesBytes[s]))
                     throw new MessagePackSerializationException($"series {s} points at no block");
             }
-            save.settings = reader.TryReadNil() ? null : reader.ReadBytes()?.ToArray();
+            save.Settings = reader.TryReadNil() ? null : reader.ReadBytes()?.ToArray();
             if (shareLists < 0 || shareLists > count)
                 throw new MessagePackSerializationException($"{shareLists} share lists for {count} series");
             save.seriesStatus = statuses;

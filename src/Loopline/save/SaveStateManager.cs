@@ -68,11 +68,11 @@ public sealed class SaveStateManager : Component, IAwakes
         seriesStatus.Add(SeriesStatus.Partial);
     }
 
-    public void markSeriesComplete(int seriesID) => setStatus(seriesID, SeriesStatus.Complete);
+    public void markSeriesComplete(int seriesID) => SetStatus(seriesID, SeriesStatus.Complete);
 
-    public void markSeriesPartial(int seriesID) => setStatus(seriesID, SeriesStatus.Partial);
+    public void markSeriesPartial(int seriesID) => SetStatus(seriesID, SeriesStatus.Partial);
 
-    private void setStatus(int seriesID, string status)
+    private void SetStatus(int seriesID, string status)
     {
         if (seriesID < 0 || seriesID >= seriesStatus.Count)
         {

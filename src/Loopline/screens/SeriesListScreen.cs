@@ -68,7 +68,7 @@ public static class SeriesListScreen
             coinImg = coin.Object,
             scrollerPanel = scroller,
             coinTxt = coinText,
-            topBar = bar,
+            TopBar = bar,
         });
         var displayer = engine.CreateObject("SeriesLabelDisplayer").Add(new SeriesLabelDisplayer
         {
@@ -86,7 +86,7 @@ public static class SeriesListScreen
             loadStateManager = reader,
             lockButton = lockButton.Object,
         });
-        content.Add(new SeriesPath { labelDisplayer = displayer });
+        content.Add(new SeriesPath { LabelDisplayer = displayer });
         locker.labelDisplayer = displayer;
         locker.unlockingButton = lockButton;
         engine.CreateObject("SeriesLocker").Add(locker);
@@ -118,7 +118,7 @@ public static class SeriesListScreen
         mark.Add(new Image { Picture = IconPictures.Check, ReceivesTouches = false });
         var number = Box(engine, picture, "Number", Center, Center, new Vector2(0, 4), new Vector2(NumberWidth, 100));
         var text = number.Add(new Text { Value = "", Size = 74, Wrap = false });
-        return root.Add(new SeriesLabelView { button = button, picture = image, mark = mark, text = text, glow = glow });
+        return root.Add(new SeriesLabelView { Button = button, Picture = image, Mark = mark, Text = text, Glow = glow });
     }
 
     /// <summary>The lock: a round button with the padlock, and its price under it.</summary>

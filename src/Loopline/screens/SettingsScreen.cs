@@ -34,24 +34,24 @@ public static class SettingsScreen
         Label(engine, card, "Heading", "Sound", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
 
         var menu = new SettingsMenu();
-        (menu.musicSlider, menu.musicValue) = Row(engine, card, "Music", GlyphPictures.Music, -165);
-        (menu.effectsSlider, menu.effectsValue) = Row(engine, card, "Effects", GlyphPictures.SoundOn, -380);
-        menu.mute = Switch(engine, card, "Mute", "Mute", -600);
-        menu.muteInBackground = Switch(engine, card, "MuteInBackground", "Mute when the window loses focus", -725, 150);
+        (menu.MusicSlider, menu.MusicValue) = Row(engine, card, "Music", GlyphPictures.Music, -165);
+        (menu.EffectsSlider, menu.EffectsValue) = Row(engine, card, "Effects", GlyphPictures.SoundOn, -380);
+        menu.Mute = Switch(engine, card, "Mute", "Mute", -600);
+        menu.MuteInBackground = Switch(engine, card, "MuteInBackground", "Mute when the window loses focus", -725, 150);
         card.Add(menu);
 
         var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -1001), new Vector2(940, 405));
         Card(seeing, Palette.PanelFill, 44);
         Label(engine, seeing, "Heading", "Seeing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
-        menu.colorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -160);
-        menu.textSize = Choice(engine, seeing, "TextSize", "Text size", -255);
-        menu.reducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -350);
+        menu.ColorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -160);
+        menu.TextSize = Choice(engine, seeing, "TextSize", "Text size", -255);
+        menu.ReducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -350);
 
         var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1422), new Vector2(940, 380));
         Card(playing, Palette.PanelFill, 44);
         Label(engine, playing, "Heading", "Playing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
-        menu.tapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -180, 150);
-        menu.fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -315);
+        menu.TapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -180, 150);
+        menu.Fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -315);
 
         var hints = Box(engine, frame, "Keys", Top, Top, new Vector2(0, -1818), new Vector2(940, 100));
         Card(hints, Palette.PanelInset, 36, shadow: false);
@@ -67,7 +67,7 @@ public static class SettingsScreen
         var track = trackBox.Add(new Image { Color = Palette.ButtonPrimary, CornerRadius = 34, ReceivesTouches = false });
         var knob = Box(engine, trackBox, "Knob", Center, Center, new Vector2(32, 0), new Vector2(60, 60));
         knob.Add(new Image { Picture = ButtonPictures.RoundLight, ReceivesTouches = false });
-        return row.Add(new SettingSwitch { track = track, knob = knob, state = state });
+        return row.Add(new SettingSwitch { Track = track, Knob = knob, State = state });
     }
 
     /// <summary>A row that steps through values; its value stands where a switch would.</summary>
@@ -76,7 +76,7 @@ public static class SettingsScreen
         var (row, state) = SettingRow(engine, card, name + "Choice", caption, y, 10);
         state.Size = 52;
         state.Color = Palette.Ink;
-        return row.Add(new SettingChoice { state = state });
+        return row.Add(new SettingChoice { State = state });
     }
 
     /// <summary>
@@ -110,7 +110,7 @@ public static class SettingsScreen
         var fill = Card(fillBox, Palette.ButtonSecondary, 15, shadow: false);
         var knob = Box(engine, track, "Knob", Center, Center, Vector2.Zero, new Vector2(96, 96));
         knob.Add(new Image { Picture = ButtonPictures.RoundLight, ReceivesTouches = false });
-        var slider = hit.Add(new VolumeSlider { fill = fill, knob = knob, track = track });
+        var slider = hit.Add(new VolumeSlider { Fill = fill, Knob = knob, Track = track });
         return (slider, value);
     }
 }

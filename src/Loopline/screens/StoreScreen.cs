@@ -99,7 +99,7 @@ public static class StoreScreen
         Picture(engine, well, "Icon", picture, Center, Center, Vector2.Zero, new Vector2(160, 160));
         Label(engine, card, "Name", title, 56, Palette.Ink, TopLeft, TopLeft, new Vector2(250, -34), new Vector2(390, 76), TextAlign.Left);
         var about = Label(engine, card, "About", description, 38, Palette.InkSoft, TopLeft, TopLeft, new Vector2(250, -112), new Vector2(390, 96), TextAlign.Left);
-        card.Add(new StoreLessonHint { text = about, lesson = lesson, description = description });
+        card.Add(new StoreLessonHint { Text = about, Lesson = lesson, Description = description });
 
         var button = PillButton(engine, card, "BuyButton", ButtonPictures.Primary, "0", 280, Right, Right, new Vector2(-34, 0));
         button.AddClick(buy);

@@ -46,7 +46,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
     public SceneController? sceneController;
 
     /// <summary>The rope meter (tag "RopeTracker") and the loans on the same object.</summary>
-    public RopeMove? ropeMeter;
+    public RopeMove? RopeMeter;
 
     public static readonly Rgba TopBannerColor = new(224, 216, 200, 255);
 
@@ -59,7 +59,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
 
     private UIController? Panels => uiController?.Get<UIController>();
 
-    private RopeMove? Meter => ropeMeter;
+    private RopeMove? Meter => RopeMeter;
 
     private LoanController? Loans => Meter?.Object.Get<LoanController>();
 

@@ -62,10 +62,10 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     /// The controls slide in over this many seconds. The texts' divisor (<see cref="transitionTime"/>, in steps)
     /// would keep the controls out of reach for half a minute.
     /// </summary>
-    public float controlTransitionTime = 1.2f;
+    public float ControlTransitionTime = 1.2f;
 
     /// <summary>The series controller on this object: its extra colour, and the next series for the continue control.</summary>
-    public SeriesController? seriesController;
+    public SeriesController? SeriesController;
 
     public UIController? uiController;
     public SceneController? sceneController;
@@ -123,7 +123,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         {
             uiController?.disableClouds();
             Initialize();
-            CollectExtraColors(seriesController?.extraColors ?? new float[4]);
+            CollectExtraColors(SeriesController?.extraColors ?? new float[4]);
         }
         var closings = NavigationState.For(Engine).StoreClosings;
         if (closings != storeClosingsSeen)
@@ -241,7 +241,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     public void ContinueToNextSeries()
     {
         SettleDrain();
-        seriesController?.launchNextSeriesFromEndSeriesScreen();
+        SeriesController?.launchNextSeriesFromEndSeriesScreen();
         if (sceneController is { IsChangingScene: true } || seriesEndPanel is not { ActiveSelf: true })
             return;
         // The next series is on: the end screen gives way to the next series' start panel.

@@ -102,7 +102,7 @@ public sealed class SeriesEndSlideIn
 
     private IEnumerator<Wait> SlideControl(RectTransform rect, float finalX)
     {
-        var seconds = screen.controlTransitionTime > 0f ? screen.controlTransitionTime : 1f;
+        var seconds = screen.ControlTransitionTime > 0f ? screen.ControlTransitionTime : 1f;
         var step = (finalX - rect.AnchoredPosition.X) / seconds;
         while (rect.AnchoredPosition.X < finalX)
         {

@@ -55,7 +55,7 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
     public int LockedLabelSeries => lockedSeries;
 
     /// <summary>The label objects in use now (the visible part of the map).</summary>
-    public IEnumerable<SeriesLabelView> ShownLabels => pool.Where(v => v.boundSeries > 0);
+    public IEnumerable<SeriesLabelView> ShownLabels => pool.Where(v => v.BoundSeries > 0);
 
     public SeriesMapLayout Layout => layout;
 
@@ -98,8 +98,8 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
         var last = Settings.getInt(Keys.LockedSeries) + Settings.getInt(Keys.NextSectionLength) - 1;
         layout = new SeriesMapLayout(Math.Max(highest, last));
         CreatePool();
-        var pictureWidth = PictureWidth = pool.Length > 0 ? pool[0].picture!.Object.Rect!.Size.X : 0f;
-        var textWidth = pool.Length > 0 ? pool[0].text!.Object.Rect!.Size.X : 0f;
+        var pictureWidth = PictureWidth = pool.Length > 0 ? pool[0].Picture!.Object.Rect!.Size.X : 0f;
+        var textWidth = pool.Length > 0 ? pool[0].Text!.Object.Rect!.Size.X : 0f;
         float RandomX() => Random.Range(pictureWidth, width - textWidth - pictureWidth);
 
         labels = new SeriesLabelModel[layout.Count];
@@ -193,9 +193,9 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
     {
         foreach (var view in pool)
         {
-            if (view.boundSeries == series)
+            if (view.BoundSeries == series)
             {
-                view.button!.Click();
+                view.Button!.Click();
                 return true;
             }
         }
@@ -213,7 +213,7 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
         for (var i = 0; i < count; i++)
         {
             var view = labelPrefab(labelContainer);
-            view.button!.AddClick(() => OnLabelButton(view));
+            view.Button!.AddClick(() => OnLabelButton(view));
             view.Object.SetActive(false);
             pool[i] = view;
         }
@@ -229,8 +229,8 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
 
     private void OnLabelButton(SeriesLabelView view)
     {
-        if (view.boundSeries > 0 && labels[view.boundSeries - 1].Clickable)
-            LabelClicked(view.boundSeries);
+        if (view.BoundSeries > 0 && labels[view.BoundSeries - 1].Clickable)
+            LabelClicked(view.BoundSeries);
     }
 
     private void PlaceLockButton(float pictureWidth)
@@ -257,16 +257,16 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
         lockedLabel = null;
         foreach (var view in pool)
         {
-            if (view.boundSeries >= first && view.boundSeries <= last)
+            if (view.BoundSeries >= first && view.BoundSeries <= last)
                 continue;
-            view.boundSeries = 0;
+            view.BoundSeries = 0;
             if (view.Object.ActiveSelf)
                 view.Object.SetActive(false);
         }
         for (var s = first; s <= last; s++)
         {
             var view = pool[(s - 1) % pool.Length];
-            if (dirty || view.boundSeries != s)
+            if (dirty || view.BoundSeries != s)
                 Bind(view, s);
             if (s == lockedSeries)
                 lockedLabel = view.Object;
@@ -277,24 +277,24 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
     private void Bind(SeriesLabelView view, int series)
     {
         ref readonly var label = ref labels[series - 1];
-        if (view.boundSeries != series)
-            view.text!.Value = series.ToString(CultureInfo.InvariantCulture);
-        view.boundSeries = series;
-        view.clickable = label.Clickable;
+        if (view.BoundSeries != series)
+            view.Text!.Value = series.ToString(CultureInfo.InvariantCulture);
+        view.BoundSeries = series;
+        view.Clickable = label.Clickable;
         if (!view.Object.ActiveSelf)
             view.Object.SetActive(true);
         view.Object.Rect!.AnchoredPosition = new Vector2(0f, -layout.RowFromTop(series));
-        var picture = view.picture!;
+        var picture = view.Picture!;
         picture.Picture = pictures[label.Picture];
         picture.Color = label.Faded ? SeriesLabelView.FadedPicture : Rgba.White;
         picture.Object.Rect!.AnchoredPosition = new Vector2(label.X, 0f);
-        view.mark?.SetActive(label.MarkShown);
-        if (view.glow is { } glow)
+        view.Mark?.SetActive(label.MarkShown);
+        if (view.Glow is { } glow)
         {
             glow.SetActive(label.Clickable && !label.Faded && series == playableSeries);
             glow.Rect!.AnchoredPosition = new Vector2(label.X, 0f);
         }
-        view.text!.Color = label.Ahead ? SeriesLabelView.AheadText
+        view.Text!.Color = label.Ahead ? SeriesLabelView.AheadText
             : label.Picture is 0 or 1 ? Palette.InkOnColor : Palette.Ink;
     }
 }

@@ -20,7 +20,7 @@ public sealed class SeriesListUISetup : Component, IStarts
     public Text? coinTxt;
 
     /// <summary>The bar's backdrop; it reaches a little below where the list starts, so the coin does not sit on its edge.</summary>
-    public ScreenObject? topBar;
+    public ScreenObject? TopBar;
 
     public const float BarMargin = 22f;
 
@@ -36,7 +36,7 @@ public sealed class SeriesListUISetup : Component, IStarts
             var listTop = coin.AnchoredPosition.Y - coin.Size.Y / 2f;
             if (scrollerPanel?.Rect is { } panel)
                 panel.OffsetMax = new Vector2(panel.OffsetMax.X, listTop);
-            if (topBar?.Rect is { } bar)
+            if (TopBar?.Rect is { } bar)
                 bar.SizeDelta = new Vector2(bar.SizeDelta.X, -listTop + BarMargin);
         }
         if (coinTxt is not null)

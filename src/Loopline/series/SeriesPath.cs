@@ -10,15 +10,15 @@ namespace Loopline.Series;
 /// </summary>
 public sealed class SeriesPath : Component, IDraws
 {
-    public SeriesLabelDisplayer? labelDisplayer;
-    public float dotSpacing = 30f;
-    public float dotRadius = 7f;
-    public Rgba visitedColor = Palette.PanelOutline;
-    public Rgba aheadColor = Palette.PanelOutline.Fade(0.5f);
+    public SeriesLabelDisplayer? LabelDisplayer;
+    public float DotSpacing = 30f;
+    public float DotRadius = 7f;
+    public Rgba VisitedColor = Palette.PanelOutline;
+    public Rgba AheadColor = Palette.PanelOutline.Fade(0.5f);
 
     public void Draw(ICanvas canvas)
     {
-        var map = labelDisplayer;
+        var map = LabelDisplayer;
         var rect = Object.Rect;
         if (map is null || rect is null || map.Labels.Length < 2)
             return;
@@ -32,7 +32,7 @@ public sealed class SeriesPath : Component, IDraws
         {
             var from = Center(map, s, content, scale);
             var to = Center(map, s + 1, content, scale);
-            var color = map.Labels[s].Ahead ? aheadColor : visitedColor;
+            var color = map.Labels[s].Ahead ? AheadColor : VisitedColor;
             Dots(canvas, from, to, SeriesPictureRadius(map, scale), color, scale);
         }
     }
@@ -52,9 +52,9 @@ public sealed class SeriesPath : Component, IDraws
         var gap = clearance + 18f * scale;
         if (length <= 2 * gap)
             return;
-        var step = dotSpacing * scale;
+        var step = DotSpacing * scale;
         var direction = along / length;
         for (var d = gap; d <= length - gap; d += step)
-            canvas.Circle(from + direction * d, dotRadius * scale, color);
+            canvas.Circle(from + direction * d, DotRadius * scale, color);
     }
 }

@@ -6,7 +6,7 @@ namespace Loopline.Sound;
 public sealed class MainMenuMusic : Component, IStarts
 {
     /// <summary>The navigation's music request, wired by the main menu's builder.</summary>
-    public Action? askForMusic;
+    public Action? AskForMusic;
 
-    public void Start() => askForMusic?.Invoke();
+    public void Start() => AskForMusic?.Invoke();
 }

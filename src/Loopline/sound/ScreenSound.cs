@@ -15,7 +15,7 @@ public static class ScreenSound
 {
     private static readonly Lazy<SoundBank> SilentBank = new(SoundBank.Unmade);
     private static readonly Lock Gate = new();
-    private static SoundBank? audibleBank;
+    private static SoundBank? AudibleBank;
 
     /// <summary>The clips for this engine: made ones when it has a sound device, names only when it is silent.</summary>
     public static SoundBank BankFor(Engine engine)
@@ -24,12 +24,12 @@ public static class ScreenSound
             return SilentBank.Value;
         lock (Gate)
         {
-            if (audibleBank is null)
+            if (AudibleBank is null)
             {
-                audibleBank = SoundBank.WithEffects();
-                MusicMaker.StartAfterFirstFrame(engine, audibleBank);
+                AudibleBank = SoundBank.WithEffects();
+                MusicMaker.StartAfterFirstFrame(engine, AudibleBank);
             }
-            return audibleBank;
+            return AudibleBank;
         }
     }
 
@@ -40,7 +40,7 @@ public static class ScreenSound
     public static SoundEffects AddToMainMenu(Engine engine, Action? askForMusic)
     {
         var sound = Add(engine, keepMusicPlaying: false);
-        sound.Object.Add(new MainMenuMusic { askForMusic = askForMusic });
+        sound.Object.Add(new MainMenuMusic { AskForMusic = askForMusic });
         return sound;
     }
 
@@ -88,7 +88,7 @@ public static class ScreenSound
             endGameSound = bank.EndGameSound,
             coinSound = bank.CoinSound,
             unlockSound = bank.UnlockSound,
-            keepMusicPlaying = keepMusicPlaying,
+            KeepMusicPlaying = keepMusicPlaying,
         });
     }
 

@@ -51,7 +51,7 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
     /// When this screen is the bottom one and opens with the music silent, the music comes back a second
     /// later. The main menu leaves it off: it starts the music through the navigation's music flag instead.
     /// </summary>
-    public bool keepMusicPlaying;
+    public bool KeepMusicPlaying;
 
     /// <summary>Buttons of this screen that make their own sound when pressed, so they do not click as well.</summary>
     private readonly HashSet<Button> quietButtons = new();
@@ -80,7 +80,7 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
             }
             SetPieceWhileSilent();
         }
-        if (!keepMusicPlaying || !IsBottomScreen() || IsFadeRunning())
+        if (!KeepMusicPlaying || !IsBottomScreen() || IsFadeRunning())
             return;
         if (!gameMusic.MusicPlaying)
             StartGameMusicDelayed();

@@ -15,14 +15,14 @@ namespace Loopline.Startup;
 public static class LevelScreenWarmUp
 {
     private static readonly Lock Gate = new();
-    private static Task<bool>? warming;
+    private static Task<bool>? Warming;
 
     /// <summary>Starts the warm-up on a worker, once per process; the task says whether the screen was built.</summary>
     /// <param name="folder">The game's data folder, which exists: the warm-up's game names it but reads and writes nothing there.</param>
     public static Task<bool> Begin(string folder)
     {
         lock (Gate)
-            return warming ??= Task.Run(() => Run(folder));
+            return Warming ??= Task.Run(() => Run(folder));
     }
 
     /// <summary>Starts the warm-up when the game's first frame has been drawn, so it does not slow the start.</summary>

@@ -17,12 +17,12 @@ namespace Loopline.Startup;
 /// </summary>
 public static class SerializerWarmUp
 {
-    private static int started;
+    private static int Started;
 
     /// <summary>Starts the warm-up on a background thread, once per process.</summary>
     public static void Begin()
     {
-        if (Interlocked.Exchange(ref started, 1) == 0)
+        if (Interlocked.Exchange(ref Started, 1) == 0)
             Task.Run(() => Run());
     }
 
@@ -54,10 +54,10 @@ public static class SerializerWarmUp
         save.seriesStatus = [SeriesStatus.Null, SeriesStatus.Partial];
         save.amountOfRopeForSavedSeries!.Add(1000f);
         save.circleRequirementsBySeries!.Add([new float[ColorId.ArrayLength]]);
-        save.generation = 1;
-        save.settings = snapshot;
+        save.Generation = 1;
+        save.Settings = snapshot;
         // The save file's own layout, and a circle list decoded back as a level screen asks for one.
-        var saveBack = SaveFileCodec.TryDecode(SaveLogWriter.EncodeWhole(save, save.generation, snapshot), out var back, out _)
+        var saveBack = SaveFileCodec.TryDecode(SaveLogWriter.EncodeWhole(save, save.Generation, snapshot), out var back, out _)
             && back.levelInstances.Count == 1 && back.levelInstances[0].circleList.Count == 1;
 
         var preferences = new Preferences { TextSize = 125, Window = new WindowPlacement { Width = 540, Height = 960 } };

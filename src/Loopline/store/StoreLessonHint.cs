@@ -10,14 +10,14 @@ namespace Loopline.Store;
 /// </summary>
 public sealed class StoreLessonHint : Component, IUpdates
 {
-    public Text? text;
-    public Lesson lesson;
-    public string description = "";
-    public string notYet = "Mr. Gusto shows you this one first";
+    public Text? Text;
+    public Lesson Lesson;
+    public string Description = "";
+    public string NotYet = "Mr. Gusto shows you this one first";
 
     public void Update()
     {
-        if (text is not null)
-            text.Value = Settings.HasLearned(lesson) ? description : notYet;
+        if (Text is not null)
+            Text.Value = Settings.HasLearned(Lesson) ? Description : NotYet;
     }
 }

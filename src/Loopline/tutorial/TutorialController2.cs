@@ -52,7 +52,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public bool handlingBadDrawing;
 
     /// <summary>What broke the rope that sent the tutorial a step back (None: it was let go unclosed).</summary>
-    public Loopline.Drawing.RopeSpoil spoiledRope;
+    public Loopline.Drawing.RopeSpoil SpoiledRope;
     public bool handlingNotEnoughColor;
     public bool listenForTap;
     public ScreenObject? shrinkPowerUpIcon;
@@ -65,21 +65,21 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public SoundEffects? soundEffects;
 
     /// <summary>The level screen's drawing rule: Mr. Gusto holds drawing off while he talks and gives it back for a rope.</summary>
-    public DrawingBlockers? drawingRule;
+    public DrawingBlockers? DrawingRule;
 
-    internal DrawingBlockers Drawing => drawingRule ??= new DrawingBlockers();
+    internal DrawingBlockers Drawing => DrawingRule ??= new DrawingBlockers();
 
     /// <summary>Mr. Gusto beside the panels: one figure that stands in the spot of whichever panel is shown.</summary>
-    public ScreenObject? tutorialMascot;
+    public ScreenObject? TutorialMascot;
 
-    public ScreenObject? mascotSpot1;
-    public ScreenObject? mascotSpot2;
+    public ScreenObject? MascotSpot1;
+    public ScreenObject? MascotSpot2;
 
     /// <summary>The level, the rope and the rope meter: watched so a tutorial level never runs out of rope for good.</summary>
-    public LevelSpawner? levelSpawner;
+    public LevelSpawner? LevelSpawner;
 
     public DrawLine? drawLine;
-    public RopeMove? ropeMeter;
+    public RopeMove? RopeMeter;
 
     /// <summary>How far a finger may drift, in screen pixels, and still tap.</summary>
     public const float TapSlop = TutorialTaps.Slop;
@@ -179,7 +179,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public void handleStepBack(Loopline.Drawing.RopeSpoil spoiledBy = Loopline.Drawing.RopeSpoil.None)
     {
         handlingBadDrawing = true;
-        spoiledRope = spoiledBy;
+        SpoiledRope = spoiledBy;
         RepeatDrawingStep();
     }
 

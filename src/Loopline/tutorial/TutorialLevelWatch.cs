@@ -16,11 +16,11 @@ internal sealed class TutorialLevelWatch(TutorialController2 t)
     /// </summary>
     public void WatchLevelBuilds()
     {
-        var level = t.levelSpawner?.CircleList;
+        var level = t.LevelSpawner?.CircleList;
         if (level is null || ReferenceEquals(level, seenLevel))
             return;
         seenLevel = level;
-        committedAtLevelStart = t.ropeMeter?.ropeUsedPrev ?? 0f;
+        committedAtLevelStart = t.RopeMeter?.ropeUsedPrev ?? 0f;
         var tutorialOnScreen = t.Engine.Settings.TutorialStillToPlay && !t.inIntro && t.currentStep is >= 1 and <= TutorialSteps.Last;
         if (tutorialOnScreen || t.LessonRunning)
             t.tutorialCanvas?.SetActive(true);
@@ -32,7 +32,7 @@ internal sealed class TutorialLevelWatch(TutorialController2 t)
     /// </summary>
     public void RestartLevelWhenRopeRunsOut()
     {
-        if (t.ropeMeter is not { } meter || t.drawLine is not { } rope || meter.ropeWidth - meter.distance > 0f)
+        if (t.RopeMeter is not { } meter || t.drawLine is not { } rope || meter.ropeWidth - meter.distance > 0f)
             return;
         rope.cleanUpLine();
         meter.setRopePrev(TutorialRope.CommittedForRestart(committedAtLevelStart, meter.ropeWidth));

@@ -18,10 +18,10 @@ internal sealed class TutorialStage(TutorialController2 t)
     /// <summary>Mr. Gusto stands beside the panel that is shown (the first when both are), and leaves with them.</summary>
     private void PlaceMascot()
     {
-        if (t.tutorialMascot is not { } mascot)
+        if (t.TutorialMascot is not { } mascot)
             return;
-        var spot = t.tutorialPanel1 is { ActiveSelf: true } ? t.mascotSpot1
-            : t.tutorialPanel2 is { ActiveSelf: true } ? t.mascotSpot2
+        var spot = t.tutorialPanel1 is { ActiveSelf: true } ? t.MascotSpot1
+            : t.tutorialPanel2 is { ActiveSelf: true } ? t.MascotSpot2
             : null;
         if (spot is null)
         {

@@ -127,8 +127,8 @@ internal sealed class TutorialStepRunner(TutorialController2 t, TutorialStage st
         if (t.handlingBadDrawing)
         {
             t.handlingBadDrawing = false;
-            var spoil = t.spoiledRope;
-            t.spoiledRope = Loopline.Drawing.RopeSpoil.None;
+            var spoil = t.SpoiledRope;
+            t.SpoiledRope = Loopline.Drawing.RopeSpoil.None;
             return spoil == Loopline.Drawing.RopeSpoil.None ? badDrawing : T.SpoiledRope(spoil);
         }
         if (t.handlingNotEnoughColor)

@@ -10,18 +10,18 @@ namespace Loopline.Widgets;
 /// </summary>
 public sealed class ButtonLook : Component, IUpdates
 {
-    public Button? button;
-    public Image? image;
-    public Picture? face;
-    public Text? caption;
+    public Button? Button;
+    public Image? Image;
+    public Picture? Face;
+    public Text? Caption;
 
     public void Update()
     {
-        if (button is null || image is null)
+        if (Button is null || Image is null)
             return;
-        var pressable = button.Interactable;
-        image.Picture = pressable ? face : ButtonPictures.Disabled;
-        if (caption is not null)
-            caption.Color = pressable ? Palette.ButtonText : Palette.ButtonDisabledText;
+        var pressable = Button.Interactable;
+        Image.Picture = pressable ? Face : ButtonPictures.Disabled;
+        if (Caption is not null)
+            Caption.Color = pressable ? Palette.ButtonText : Palette.ButtonDisabledText;
     }
 }

@@ -89,7 +89,7 @@ public static class ScreenWidgets
         // The face sits above the pill's darker base; keep the caption on the face.
         text.Rect!.Stretch(height * 0.35f, height * 0.22f, height * 0.35f, height * 0.12f);
         var caption0 = text.Add(new Text { Value = caption, Size = textSize > 0 ? textSize : height * 0.42f, Color = Palette.ButtonText, Wrap = false });
-        o.Add(new ButtonLook { button = button, image = image, face = face, caption = caption0 });
+        o.Add(new ButtonLook { Button = button, Image = image, Face = face, Caption = caption0 });
         return button;
     }
 

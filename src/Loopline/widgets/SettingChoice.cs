@@ -6,12 +6,12 @@ namespace Loopline.Widgets;
 /// <summary>A settings row that steps through a few values, one step a press, back to the first after the last.</summary>
 public sealed class SettingChoice : Component, IAwakes
 {
-    public Text? state;
-    public int[] values = [];
-    public Func<int, string> caption = v => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public Text? State;
+    public int[] Values = [];
+    public Func<int, string> Caption = v => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Called with the new value after a press.</summary>
-    public Action<int>? changed;
+    public Action<int>? Changed;
 
     private int value;
 
@@ -21,8 +21,8 @@ public sealed class SettingChoice : Component, IAwakes
         set
         {
             this.value = value;
-            if (state is not null)
-                state.Value = caption(value);
+            if (State is not null)
+                State.Value = Caption(value);
         }
     }
 
@@ -30,10 +30,10 @@ public sealed class SettingChoice : Component, IAwakes
 
     public void Next()
     {
-        if (values.Length == 0)
+        if (Values.Length == 0)
             return;
-        var at = Array.IndexOf(values, value);
-        Value = values[(at + 1) % values.Length];
-        changed?.Invoke(value);
+        var at = Array.IndexOf(Values, value);
+        Value = Values[(at + 1) % Values.Length];
+        Changed?.Invoke(value);
     }
 }

@@ -11,12 +11,12 @@ namespace Loopline.Widgets;
 /// </summary>
 public sealed class SettingSwitch : Component, IAwakes
 {
-    public Image? track;
-    public ScreenObject? knob;
-    public Text? state;
+    public Image? Track;
+    public ScreenObject? Knob;
+    public Text? State;
 
     /// <summary>Called with the new value after a press.</summary>
-    public Action<bool>? changed;
+    public Action<bool>? Changed;
 
     private bool value;
 
@@ -35,16 +35,16 @@ public sealed class SettingSwitch : Component, IAwakes
     public void Flip()
     {
         Value = !value;
-        changed?.Invoke(value);
+        Changed?.Invoke(value);
     }
 
     private void Show()
     {
-        if (track is not null)
-            track.Color = value ? Palette.ButtonPrimary : Palette.ButtonDisabled;
-        if (knob?.Rect is { } r)
+        if (Track is not null)
+            Track.Color = value ? Palette.ButtonPrimary : Palette.ButtonDisabled;
+        if (Knob?.Rect is { } r)
             r.AnchoredPosition = new Vector2(value ? 32 : -32, 0);
-        if (state is not null)
-            state.Value = value ? "On" : "Off";
+        if (State is not null)
+            State.Value = value ? "On" : "Off";
     }
 }

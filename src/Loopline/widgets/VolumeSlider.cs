@@ -14,18 +14,18 @@ public sealed class VolumeSlider : Component, ITouchable, IUpdates, IKeyboardAdj
     /// <summary>Keyboard steps from one end to the other: a step is a tenth of the way.</summary>
     public const int KeySteps = 10;
 
-    public Image? fill;
-    public ScreenObject? knob;
-    public ScreenObject? track;
+    public Image? Fill;
+    public ScreenObject? Knob;
+    public ScreenObject? Track;
 
     private float value = 1f;
     private bool dragging;
 
     /// <summary>Called with the new value while dragging.</summary>
-    public Action<float>? changed;
+    public Action<float>? Changed;
 
     /// <summary>Called when the finger lifts after a drag.</summary>
-    public Action<float>? committed;
+    public Action<float>? Committed;
 
     public float Value
     {
@@ -57,8 +57,8 @@ public sealed class VolumeSlider : Component, ITouchable, IUpdates, IKeyboardAdj
         if (dragging || next == value)
             return;
         Value = next;
-        changed?.Invoke(value);
-        committed?.Invoke(value);
+        Changed?.Invoke(value);
+        Committed?.Invoke(value);
     }
 
     void ITouchable.OnFingerDown()
@@ -77,26 +77,26 @@ public sealed class VolumeSlider : Component, ITouchable, IUpdates, IKeyboardAdj
             return;
         }
         dragging = false;
-        committed?.Invoke(value);
+        Committed?.Invoke(value);
     }
 
     private void Follow()
     {
-        var r = (track ?? Object).Rect!.ScreenRect;
+        var r = (Track ?? Object).Rect!.ScreenRect;
         if (r.Width <= 0)
             return;
         var next = Math.Clamp((Engine.Touch.Position.X - r.Left) / r.Width, 0f, 1f);
         if (next == value)
             return;
         Value = next;
-        changed?.Invoke(value);
+        Changed?.Invoke(value);
     }
 
     private void Show()
     {
-        if (fill is not null)
-            fill.FillAmount = value;
-        if (knob?.Rect is { } k && track?.Rect is { } t)
+        if (Fill is not null)
+            Fill.FillAmount = value;
+        if (Knob?.Rect is { } k && Track?.Rect is { } t)
             k.AnchoredPosition = new Vector2(t.Size.X * (value - 0.5f), k.AnchoredPosition.Y);
     }
 }

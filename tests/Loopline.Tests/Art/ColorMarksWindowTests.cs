@@ -40,7 +40,7 @@ public class ColorMarksWindowTests
         var engine = GameApp.CreateEngine(options, folder.Path, new SdlBackend(new SdlWindowSettings(width / 2, height / 2, width, height, GameApp.Title)));
         GameApp.Boot(engine, "Game");
         var s = engine.Settings;
-        s.deleteKey(Keys.SeriesIDToLaunch);
+        s.DeleteKey(Keys.SeriesIDToLaunch);
         s.setInt(Keys.CurrentSeriesID, 2);
         s.setInt(Keys.TutorialComplete, 0);
         s.setInt(Keys.SubmitOff, 1);

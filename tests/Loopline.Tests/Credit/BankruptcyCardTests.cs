@@ -42,7 +42,7 @@ public class BankruptcyCardTests
     public void The_block_card_shows_every_part_apart_and_hides_the_screen_beneath()
     {
         using var r = Bankrupt();
-        var timer = r.Ui.bankruptcyTimer!;
+        var timer = r.Ui.BankruptcyTimer!;
         Assert.True(timer.timerScreen!.ActiveInHierarchy);
         AssertLaidOutApart(timer.timerScreen.FindChild("Card")!);
         Assert.Equal(255, timer.timerScreen.Get<Loopline.Platform.UI.Image>()!.Color.A);
@@ -52,9 +52,9 @@ public class BankruptcyCardTests
     public void The_question_before_a_bankruptcy_shows_every_part_apart()
     {
         using var r = new PanelRig(settings: s => s.setInt(Keys.CreditScore, 0));
-        r.Ui.bankruptcyConfirmPanel!.SetActive(true);
+        r.Ui.BankruptcyConfirmPanel!.SetActive(true);
         r.H.Step();
-        AssertLaidOutApart(r.Ui.bankruptcyConfirmPanel.FindChild("Card")!);
+        AssertLaidOutApart(r.Ui.BankruptcyConfirmPanel.FindChild("Card")!);
     }
 
     /// <summary>A player with no coins to reopen the bank can still leave; the block runs on and meets them again.</summary>
@@ -67,7 +67,7 @@ public class BankruptcyCardTests
         r.Settings.setInt(Keys.Coppers, 0);
         r.H.Step();
 
-        r.Tap(r.Ui.bankruptcyTimer!.mapButton!.Object);
+        r.Tap(r.Ui.BankruptcyTimer!.MapButton!.Object);
         Assert.True(r.H.StepUntil(() => r.Engine.Screens.IsOpen(ScreenNames.SeriesList), 120));
         r.H.Step(2);
         Assert.Equal(started, r.Settings.getString(Keys.BankruptcyStartTime));

@@ -28,7 +28,7 @@ public sealed class BankruptcyRestartTests
         Assert.Equal(0, r.Settings.getInt(Keys.NextLevelToComplete));
         r.Ui.toggleBankruptcyPanel();
         r.Settings.setInt(Keys.Coppers, 100);
-        r.Ui.bankruptcyTimer!.CancelBankruptcy();
+        r.Ui.BankruptcyTimer!.CancelBankruptcy();
         r.H.Step(2);
         Assert.Equal(1, r.P.Series.LEVELS_COMPLETED);
         r.Ui.toggleBankruptcyPanel();

@@ -96,7 +96,7 @@ internal sealed class CreditFixture : IDisposable
         Loans.loanTrackerText = TrackerText;
         Loans.canvasTransform = canvas.Rect;
         Timer = BankruptcyTimerView.Build(e);
-        Loans.bankruptcyTimer = Timer;
+        Loans.BankruptcyTimer = Timer;
     }
 
     public void Dispose()

@@ -24,7 +24,7 @@ public class SpoiledRopeNoteTests
     {
         using var screen = RopeDrawingTests.FourCircles();
         screen.H.Stroke(path, lift: false);
-        var note = screen.Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>().spoiledNote!;
+        var note = screen.Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>().SpoiledNote!;
 
         Assert.True(note.IsShowing, how);
         Assert.Equal(reason, note.Message);
@@ -47,6 +47,6 @@ public class SpoiledRopeNoteTests
         using var screen = RopeDrawingTests.FourCircles();
         screen.H.Stroke(new Vector2[] { new(450, 850), new(650, 850), new(650, 1050) });
         screen.H.Stroke(LevelScreen.Box(200, 600, 420, 800));
-        Assert.False(screen.Rope.spoiledNote!.IsShowing);
+        Assert.False(screen.Rope.SpoiledNote!.IsShowing);
     }
 }

@@ -21,7 +21,7 @@ public class CircleTests
         Assert.Equal(new float[] { 120, 0, 140, 0 }, screen.Collected());
 
         var red = CircleOf(screen, ColorId.Red);
-        red.takenByCatPaw();
+        red.TakenByCatPaw();
 
         Assert.Equal(new float[] { 120, 0, 0, 0 }, screen.Collected());
         Assert.Equal(140f, screen.Level.getBonusColorCollectedFor(ColorId.Red));
@@ -47,7 +47,7 @@ public class CircleTests
         Assert.NotEqual(0f, screen.Spawner.circleHolder!.Position.X);
 
         var black = CircleOf(screen, ColorId.Black);
-        black.takenByCatPaw();
+        black.TakenByCatPaw();
         Assert.DoesNotContain(screen.Spawner.CircleList, c => c.color == ColorId.Black);
         Assert.DoesNotContain(black.Object, screen.Spawner.circleObjects);
 
@@ -66,7 +66,7 @@ public class CircleTests
         var almost = LevelScreen.Box(150, 560, 500, 1350).ToList();
         screen.H.Stroke(almost.Take(almost.Count - 6));
 
-        CircleOf(screen, ColorId.Black).takenByCatPaw();
+        CircleOf(screen, ColorId.Black).TakenByCatPaw();
 
         Assert.NotEmpty(screen.Rope.pointsList);
         Assert.Equal(new float[4], screen.Collected());

@@ -46,7 +46,7 @@ public class LevelGenerationTests
         if (spawner.PlacementRedraws < CirclePlacer.MaxOverlaps)
             for (var i = 0; i < circles.Count; i++)
                 for (var j = 0; j < i; j++)
-                    Assert.False(CirclePlacer.doesOverlap(circles[i], circles[j]), $"circles {j} and {i} overlap");
+                    Assert.False(CirclePlacer.TooClose(circles[i], circles[j]), $"circles {j} and {i} overlap");
 
         var area = spawner.calculateAvailableScreenArea();
         var smallest = (safe.Width + safe.Height) * 0.5f / CircleSizes.Divisor(series);

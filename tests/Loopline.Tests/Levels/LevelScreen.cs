@@ -25,7 +25,7 @@ internal sealed class LevelScreen : IDisposable
         H.Boot("Game");
         var s = H.Settings;
         // No series to launch: the level is built by the test, the way the series controller builds it.
-        s.deleteKey(Keys.SeriesIDToLaunch);
+        s.DeleteKey(Keys.SeriesIDToLaunch);
         s.setInt(Keys.CurrentSeriesID, series);
         s.setInt(Keys.CurrentLevelID, level);
         s.setInt(Keys.TutorialComplete, 0);

@@ -154,7 +154,7 @@ public class LevelWindowTests
         var engine = GameApp.CreateEngine(options, folder, window);
         GameApp.Boot(engine, "Game");
         var s = engine.Settings;
-        s.deleteKey(Keys.SeriesIDToLaunch);
+        s.DeleteKey(Keys.SeriesIDToLaunch);
         s.setInt(Keys.CurrentSeriesID, 1);
         s.setInt(Keys.TutorialComplete, 0);
         s.setInt(Keys.TeachingNewFeature, 1);

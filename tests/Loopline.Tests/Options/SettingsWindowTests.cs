@@ -109,9 +109,9 @@ public class SettingsWindowTests
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
         var game = Path.Combine(AppContext.BaseDirectory, "Loopline.dll");
-        const string ToSettings = "wait 1\nkey Tab\nkey Tab\nkey Tab\nkey Enter\nwait 1\n";
-        File.WriteAllText(Path.Combine(folder.Path, "press.script"), ToSettings + "key ShiftTab\nkey Enter\nwait 1.5\nquit\n");
-        File.WriteAllText(Path.Combine(folder.Path, "look.script"), ToSettings + "wait 1\nshot settings.png\nquit\n");
+        const string toSettings = "wait 1\nkey Tab\nkey Tab\nkey Tab\nkey Enter\nwait 1\n";
+        File.WriteAllText(Path.Combine(folder.Path, "press.script"), toSettings + "key ShiftTab\nkey Enter\nwait 1.5\nquit\n");
+        File.WriteAllText(Path.Combine(folder.Path, "look.script"), toSettings + "wait 1\nshot settings.png\nquit\n");
         var log = Path.Combine(folder.Path, "run.log");
         var run = $"""
             exec >"{log}" 2>&1

@@ -34,7 +34,7 @@ public class DriveTests
             switch (frames++ % 5)
             {
                 case 0: r.TapCar(); break;
-                case 1: r.H.Tap(r.CentreOf(r.Ui.loanControl!.Object)); break;
+                case 1: r.H.Tap(r.CentreOf(r.Ui.LoanControl!.Object)); break;
                 case 2: r.H.Tap(r.CentreOf(r.Bar.collectCirclePowerUp!.Object)); break;
                 case 3: r.Bar.redPowerup!.Click(); r.H.Step(); break;
                 case 4: r.H.Stroke(GameHarness.Loop(middle, 200, 16)); break;
@@ -108,7 +108,7 @@ public class DriveTests
             case "lesson": r.Settings.setInt(Keys.TeachingNewFeature, 0); break;
             case "bankruptcy block":
                 r.Settings.setString(Keys.BankruptcyStartTime, StoredTime.Encode(r.Engine.Clock.UtcNowTicks));
-                ui.bankruptcyTimer!.ReadStartTime();
+                ui.BankruptcyTimer!.ReadStartTime();
                 break;
         }
         r.H.Step();
@@ -125,7 +125,7 @@ public class DriveTests
                 r.Settings.setInt(Keys.TeachingNewFeature, 1);
                 ui.RefreshDrawing();
                 break;
-            case "bankruptcy block": ui.bankruptcyTimer!.CancelBankruptcy(); break;
+            case "bankruptcy block": ui.BankruptcyTimer!.CancelBankruptcy(); break;
         }
         r.H.Step(2);
         Assert.True(r.DrawingOn);

@@ -69,7 +69,7 @@ public class LevelEndPanelTests
         Assert.Empty(r.Shown());
         Assert.True(r.DrawingOn);
 
-        r.Tap(r.Ui.loanControl!.Object);
+        r.Tap(r.Ui.LoanControl!.Object);
         Assert.Equal(new[] { "loan" }, r.Shown());
         Assert.False(r.DrawingOn);
         Assert.Equal("talk", r.Ui.mrGustoLoan!.State);
@@ -80,10 +80,10 @@ public class LevelEndPanelTests
         r.Tap(r.Ui.loanPanel, "BankruptcyButton");
         r.H.Step();
         Assert.Equal(new[] { "loan", "confirm" }, r.Shown());
-        Assert.Contains("thirty minutes", Texts(r.Ui.bankruptcyConfirmPanel!));
+        Assert.Contains("thirty minutes", Texts(r.Ui.BankruptcyConfirmPanel!));
         Assert.False(r.Ui.mrGustoLoan!.Object.ActiveSelf);
         Assert.Equal((0, StoredTime.None), (r.Settings.getInt(Keys.NumBankruptcies), r.Settings.getString(Keys.BankruptcyStartTime)));
-        r.Tap(r.Ui.bankruptcyConfirmPanel, "CancelButton");
+        r.Tap(r.Ui.BankruptcyConfirmPanel, "CancelButton");
         r.H.Step();
         Assert.Equal(new[] { "loan" }, r.Shown());
         Assert.True(r.Ui.mrGustoLoan.Object.ActiveSelf);
@@ -91,27 +91,27 @@ public class LevelEndPanelTests
 
         r.Tap(r.Ui.loanPanel, "BankruptcyButton");
         r.H.Step();
-        r.Tap(r.Ui.bankruptcyConfirmPanel, "DeclareButton");
+        r.Tap(r.Ui.BankruptcyConfirmPanel, "DeclareButton");
         r.H.Step();
         Assert.Equal(new[] { "bankruptcy" }, r.Shown());
         Assert.Equal(1, r.Settings.getInt(Keys.NumBankruptcies));
         Assert.Contains("bankruptcy panel active: True", r.H.Log.Lines);
         Assert.Equal("talk", r.Ui.mrGustoBankruptcy!.State);
         Assert.False(r.DrawingOn);
-        var timer = r.Ui.bankruptcyTimer!;
+        var timer = r.Ui.BankruptcyTimer!;
         Assert.True(timer.IsBlocking);
         var mirror = r.Ui.bankruptcyPanel!.Require<Loopline.Presentation.BankruptcyPanelMirror>();
-        Assert.Equal("29:59", mirror.countdown!.Value);
-        Assert.Equal("30", mirror.cost!.Value);
+        Assert.Equal("29:59", mirror.Countdown!.Value);
+        Assert.Equal("30", mirror.Cost!.Value);
         // Twelve coins do not pay for thirty minutes; the button follows the block's own skip.
-        Assert.False(mirror.pay!.Interactable);
+        Assert.False(mirror.PayButton!.Interactable);
 
         r.Settings.setInt(Keys.Coppers, 40);
         r.H.Step();
-        r.Tap(mirror.pay.Object);
+        r.Tap(mirror.PayButton.Object);
         Assert.Equal(10, r.Settings.getInt(Keys.Coppers));
         Assert.Equal(StoredTime.None, r.Settings.getString(Keys.BankruptcyStartTime));
-        Assert.False(mirror.blockRow!.ActiveInHierarchy);
+        Assert.False(mirror.BlockRow!.ActiveInHierarchy);
     }
 
     private static string Texts(Loopline.Platform.ScreenObject o) =>

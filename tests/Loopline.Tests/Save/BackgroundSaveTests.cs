@@ -117,20 +117,20 @@ public class BackgroundSaveTests
         var saves = held.Landed.Where(l => l.Name == SaveFile.FileName).Select(l => Decode(l.Bytes)).ToList();
         // Every queued commit reaches the disk, oldest first: the file grows by each one's blocks.
         Assert.Equal([1, 2, 3, 4], saves.Select(s => s.seriesStatus!.Count - 1));
-        Assert.Equal(saves.Select(s => s.generation).Order(), saves.Select(s => s.generation));
+        Assert.Equal(saves.Select(s => s.Generation).Order(), saves.Select(s => s.Generation));
         // Every settings file that lands belongs to the save that landed just before it, never to a later one.
         long lastSave = 0;
         foreach (var (name, bytes) in held.Landed)
         {
             if (name == SaveFile.FileName)
-                lastSave = Decode(bytes).generation;
+                lastSave = Decode(bytes).Generation;
             else
                 Assert.Equal(lastSave, Settings(bytes).Generation);
         }
         Assert.Equal(SettingsStore.FileName, held.Landed[^1].Name);
-        Assert.Equal((saves[^1].generation, 40), Settings(held.Landed[^1].Bytes));
+        Assert.Equal((saves[^1].Generation, 40), Settings(held.Landed[^1].Bytes));
         // The copy inside the newest save holds the settings as they were at its commit.
-        Assert.Equal(4, Settings(saves[^1].settings!).Coins);
+        Assert.Equal(4, Settings(saves[^1].Settings!).Coins);
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class BackgroundSaveTests
 
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SaveFile.PathIn(folder.Path)), out var saved, out var reason), reason);
         Assert.Equal(4, saved.seriesStatus!.Count);
-        Assert.Equal((saved.generation, 33), Settings(File.ReadAllBytes(Path.Combine(folder.Path, SettingsStore.FileName))));
+        Assert.Equal((saved.Generation, 33), Settings(File.ReadAllBytes(Path.Combine(folder.Path, SettingsStore.FileName))));
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public class GeneratedFormatTests
         if (name != "committed")
             return SaveFixtures.Named(name);
         var save = SaveFixtures.ManySeries();
-        save.generation = 41;
-        save.settings = Corpus.SettingsExample().Snapshot();
+        save.Generation = 41;
+        save.Settings = Corpus.SettingsExample().Snapshot();
         save.seriesStatus!.Add("PARTIAL");
         return save;
     }

@@ -46,10 +46,10 @@ public class ProgressCommitTests
              "write settings.json.tmp", "flush settings.json.tmp", "replace settings.json", "flush folder"],
             ops.Done.Take(8));
         Assert.True(SaveFileCodec.TryDecode(disk.ReadAllBytes(SaveFileTests.SavePath), out var saved, out _));
-        Assert.Equal(2, saved.generation);
+        Assert.Equal(2, saved.Generation);
         Assert.Equal(2, Settings().Generation);
         var inside = new SettingsStore(null, log);
-        Assert.True(inside.Restore(saved.settings!, saved.generation));
+        Assert.True(inside.Restore(saved.Settings!, saved.Generation));
         Assert.Equal(120, inside.getInt("Coppers"));
     }
 
@@ -127,13 +127,13 @@ public class ProgressCommitTests
         var record = SaveFixtures.ManySeries();
         Assert.True(file.Write(record));
         Assert.True(SaveFileCodec.TryDecode(disk.ReadAllBytes(SaveFileTests.SavePath), out var committed, out var read), read);
-        Assert.Equal(1, committed.generation);
+        Assert.Equal(1, committed.Generation);
 
         // Format 1 as the last version wrote it: the commit's members after the older five.
         var bytes = SaveFileCodec.Encode(committed);
         Assert.True(SaveFileCodec.TryDecode(bytes, out var numbered, out var why), why);
-        Assert.Equal(1, numbered.generation);
-        Assert.Equal(committed.settings, numbered.settings);
+        Assert.Equal(1, numbered.Generation);
+        Assert.Equal(committed.Settings, numbered.Settings);
 
         // The same five alone are a file from before commits were numbered.
         var reader = new MessagePackReader(bytes.AsMemory(SaveFileCodec.HeaderLength));
@@ -148,8 +148,8 @@ public class ProgressCommitTests
         SaveFileCodec.Seal(oldFile, buffer.WrittenSpan);
         Assert.True(SaveFileCodec.TryDecode(oldFile, out var fromOld, out var reason), reason);
         Assert.Equal(record.seriesStatus, fromOld.seriesStatus);
-        Assert.Equal(0, fromOld.generation);
-        Assert.Null(fromOld.settings);
+        Assert.Equal(0, fromOld.Generation);
+        Assert.Null(fromOld.Settings);
         Assert.Equal(record.levelInstances.Count, fromOld.levelInstances.Count);
     }
 }

@@ -18,8 +18,8 @@ internal static class SaveFixtures
     {
         if (!SaveFileCodec.TryDecode(file, out var save, out var reason))
             throw new InvalidDataException(reason);
-        save.generation = 0;
-        save.settings = null;
+        save.Generation = 0;
+        save.Settings = null;
         return SaveFileCodec.Encode(save);
     }
 

@@ -152,8 +152,8 @@ public class SeriesRecordTests
 
     private static SaveRecord Strip(SaveRecord save)
     {
-        save.generation = 0;
-        save.settings = null;
+        save.Generation = 0;
+        save.Settings = null;
         return save;
     }
 }

@@ -76,7 +76,7 @@ public sealed class FrameAllocationTests
             var panel = e.CreateObject("panel", obj);
             panel.Add(new Switched());
             e.CreateObject("inner", panel).Add(new Switched());
-            obj.Add(new Ticker { panel = panel });
+            obj.Add(new Ticker { Panel = panel });
         });
         f.Engine.Start("A");
         var ticker = f.Engine.Objects.Objects.Single(o => o.Name == "ticker").Require<Ticker>();
@@ -204,7 +204,7 @@ public sealed class FrameAllocationTests
 
     private sealed class Ticker : Component
     {
-        public ScreenObject? panel;
+        public ScreenObject? Panel;
 
         public int Blinks { get; private set; }
 
@@ -213,7 +213,7 @@ public sealed class FrameAllocationTests
             while (true)
             {
                 Blinks++;
-                panel?.SetActive(Blinks % 2 == 0);
+                Panel?.SetActive(Blinks % 2 == 0);
                 yield return Wait.Seconds(0.05f);
                 yield return Wait.NextFrame;
             }
@@ -248,7 +248,7 @@ public sealed class FrameAllocationTests
     {
         h.Boot("Game");
         var s = h.Settings;
-        s.deleteKey(Keys.SeriesIDToLaunch);
+        s.DeleteKey(Keys.SeriesIDToLaunch);
         s.setInt(Keys.CurrentSeriesID, 12);
         s.setInt(Keys.CurrentLevelID, 0);
         s.setInt(Keys.TutorialComplete, 0);

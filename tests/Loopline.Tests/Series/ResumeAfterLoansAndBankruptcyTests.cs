@@ -92,7 +92,7 @@ public class ResumeAfterLoansAndBankruptcyTests
         r.Ui.loanScript!.DeclareBankruptcy();
         r.Ui.toggleBankruptcyPanel();
         r.Settings.setInt(Keys.Coppers, 100);
-        r.Ui.bankruptcyTimer!.CancelBankruptcy();
+        r.Ui.BankruptcyTimer!.CancelBankruptcy();
         r.H.Step(2);
         r.Ui.toggleBankruptcyPanel();
         r.H.Seconds(1f);

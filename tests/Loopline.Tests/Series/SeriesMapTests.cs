@@ -171,7 +171,7 @@ public sealed class SeriesMapTests
         Assert.Equal(50, h.Settings.getInt(Keys.Coppers));
         Assert.Equal(locked + 8, h.Settings.getInt(Keys.LockedSeries));
 
-        h.Tap(ScreenProbe.CenterOf(map.ShownLabels.Single(v => v.boundSeries == locked).picture!.Object));
+        h.Tap(ScreenProbe.CenterOf(map.ShownLabels.Single(v => v.BoundSeries == locked).Picture!.Object));
         h.Step(ScreenProbe.ChangeFrames);
         Assert.Equal(locked, h.Settings.getInt(Keys.SeriesIDToLaunch));
         Assert.Equal([ScreenNames.Game], h.Open());
@@ -194,7 +194,7 @@ public sealed class SeriesMapTests
         using var h = Map("CCC");
         var map = h.Component<SeriesLabelDisplayer>();
 
-        h.Tap(ScreenProbe.CenterOf(map.ShownLabels.Single(v => v.boundSeries == 3).picture!.Object));
+        h.Tap(ScreenProbe.CenterOf(map.ShownLabels.Single(v => v.BoundSeries == 3).Picture!.Object));
         Assert.True(map.ClickLabel(2));
         h.Step(ScreenProbe.ChangeFrames);
 
@@ -212,8 +212,8 @@ public sealed class SeriesMapTests
         using var h = Map(new string('C', complete) + "P", locked: complete + 3);
         var map = h.Component<SeriesLabelDisplayer>();
         var view = h.Find("Scroller").Rect!.ScreenRect;
-        var playing = map.ShownLabels.Single(v => v.boundSeries == complete + 1);
-        var circle = playing.picture!.Object.Rect!.ScreenRect;
+        var playing = map.ShownLabels.Single(v => v.BoundSeries == complete + 1);
+        var circle = playing.Picture!.Object.Rect!.ScreenRect;
 
         Assert.InRange(circle.Bottom, view.Bottom, view.Top);
         Assert.InRange(circle.Top, view.Bottom, view.Top);
@@ -222,8 +222,8 @@ public sealed class SeriesMapTests
         // Scrolled to the top, the labels there take the same objects.
         h.Find("Scroller").Require<ScrollView>().VerticalNormalizedPosition = 1f;
         h.Step();
-        Assert.Contains(map.ShownLabels, v => v.boundSeries == map.Labels.Length);
-        Assert.DoesNotContain(map.ShownLabels, v => v.boundSeries == complete + 1 && complete > 20);
+        Assert.Contains(map.ShownLabels, v => v.BoundSeries == map.Labels.Length);
+        Assert.DoesNotContain(map.ShownLabels, v => v.BoundSeries == complete + 1 && complete > 20);
     }
 
     [Theory]

@@ -88,7 +88,7 @@ internal sealed class MusicRig : IDisposable
             symphony2 = withSecondPiece ? Symphony2 : null,
             buttonClick = Click,
             chaChing = Till,
-            keepMusicPlaying = KeepMusicPlaying,
+            KeepMusicPlaying = KeepMusicPlaying,
         });
         Sounds[name] = sound;
         var canvas = e.CreateCanvas("Canvas" + name, name == "A" ? 0 : 10);

@@ -57,9 +57,9 @@ public sealed class ScreenSoundTests
         using var h = new GameHarness();
         h.Boot(ScreenNames.SeriesList);
         h.Step(2);
-        var label = h.Component<SeriesLabelDisplayer>().ShownLabels.Single(v => v.boundSeries == 1);
+        var label = h.Component<SeriesLabelDisplayer>().ShownLabels.Single(v => v.BoundSeries == 1);
 
-        label.button!.Click();
+        label.Button!.Click();
 
         Assert.Equal(["buttonClick"], Effects(h));
     }

@@ -86,7 +86,7 @@ public sealed class GameProcessTests
         Assert.Equal(0, reached.LevelsAhead(disk));
         Assert.True(SettingsStore.TryParse(File.ReadAllBytes(Path.Combine(folder.Path, SettingsStore.FileName)), new(StringComparer.Ordinal), out var generation, out _));
         Assert.True(SaveFileCodec.TryDecode(File.ReadAllBytes(SaveFile.PathIn(folder.Path)), out var save, out _));
-        Assert.Equal(save.generation, generation);
+        Assert.Equal(save.Generation, generation);
     }
 
     [Fact]

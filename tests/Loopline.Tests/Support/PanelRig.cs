@@ -49,7 +49,7 @@ internal sealed class PanelRig : IDisposable
         var panels = new (string Name, ScreenObject? Panel)[]
         {
             ("start", ui.startSeriesPanel), ("lose", ui.losePanel), ("quit", ui.quitPanel), ("loan", ui.loanPanel),
-            ("bankruptcy", ui.bankruptcyPanel), ("confirm", ui.bankruptcyConfirmPanel), ("tutorialComplete", ui.tutorialCompletePanel), ("end", ui.completePanel),
+            ("bankruptcy", ui.bankruptcyPanel), ("confirm", ui.BankruptcyConfirmPanel), ("tutorialComplete", ui.tutorialCompletePanel), ("end", ui.completePanel),
             ("clouds", ui.cloudCanvas),
         };
         return panels.Where(p => p.Panel is { ActiveInHierarchy: true }).Select(p => p.Name).ToArray();

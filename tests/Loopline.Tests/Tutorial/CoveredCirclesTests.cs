@@ -29,13 +29,13 @@ public class CoveredCirclesTests
             if (p.Engine.Screens.Active?.Name != "Game")
                 return;
             var guard = p.Component<CoveredCircles>();
-            var shownCovers = guard.covers.Where(c => c.Exists && c.ActiveInHierarchy).Select(c => c.Rect!.ScreenRect).ToList();
+            var shownCovers = guard.Covers.Where(c => c.Exists && c.ActiveInHierarchy).Select(c => c.Rect!.ScreenRect).ToList();
             if (shownCovers.Count == 0)
                 return;
             coverFrames++;
             if (guard.FadedCount > 0)
                 fadedFrames++;
-            foreach (var circle in guard.circleHolder!.Children.Where(c => c.Exists && c.ActiveInHierarchy))
+            foreach (var circle in guard.CircleHolder!.Children.Where(c => c.Exists && c.ActiveInHierarchy))
             {
                 var area = circle.Require<TouchArea>();
                 var (center, radius) = guard.ScreenDisc(area);

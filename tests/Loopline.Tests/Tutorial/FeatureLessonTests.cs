@@ -88,7 +88,7 @@ public class FeatureLessonTests
         ReachPointOfPlay(p, lesson);
         Assert.True(t.LessonRunning);
         Assert.True(p.Shown(t.tutorialPanel1));
-        Assert.True(p.Shown(t.tutorialMascot));
+        Assert.True(p.Shown(t.TutorialMascot));
         Assert.False(p.Shown(t.tutorialPanel2));
         Assert.True(p.Shown(control));
         Assert.Equal(first, p.Text1);

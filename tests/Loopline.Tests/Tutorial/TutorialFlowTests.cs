@@ -40,7 +40,7 @@ public class TutorialFlowTests
         Assert.Equal(T.Step1, p.Text1);
         Assert.Equal(30, TutorialController2.FontSizeOf(t.tutorialText1!));
         Assert.True(p.Shown(t.tutorialPanel1));
-        Assert.True(p.Shown(t.tutorialMascot));
+        Assert.True(p.Shown(t.TutorialMascot));
         Assert.Equal((0, 0), (p.Settings.getInt(Keys.DrawingOn), p.Settings.getInt(Keys.SubmitOff)));
         Assert.Same(t.levelCounter, t.pulseControllerObject!.obj);
         p.H.Step(10);
@@ -68,7 +68,7 @@ public class TutorialFlowTests
         Assert.Equal(T.Step5, p.Text2);
         Assert.True(p.Shown(t.tutorialPanel2));
         Assert.False(p.Shown(t.tutorialPanel1));
-        Assert.Same(t.mascotSpot2, t.tutorialMascot!.Parent);
+        Assert.Same(t.MascotSpot2, t.TutorialMascot!.Parent);
         Assert.Equal(1, p.Settings.getInt(Keys.DrawingOn));
         var loop = p.LoopAround(p.Circles()).ToList();
         p.H.Down(loop[0]);

@@ -20,9 +20,9 @@ internal static class LevelEvents
         var tutorial = ctx.Tutorial is { } t ? new TutorialCues(t, rope, level, ctx.ColorTrackers) : null;
 
         // The rope asks.
-        rope.bannerHeights = () => (level.topBannerHeight, level.bottomBannerHeight);
-        rope.levelLocked = () => level.LockedAfterWin;
-        rope.powerupArmed = () => powerups?.selected is not null;
+        rope.BannerHeights = () => (level.topBannerHeight, level.bottomBannerHeight);
+        rope.LevelLocked = () => level.LockedAfterWin;
+        rope.PowerupArmed = () => powerups?.selected is not null;
 
         // The rope tells.
         rope.Emptied += () =>
@@ -40,7 +40,7 @@ internal static class LevelEvents
         }
 
         // The level asks.
-        level.loanAvailable = ctx.RopeMeter.LoanAvailable;
+        level.LoanAvailable = ctx.RopeMeter.LoanAvailable;
 
         // The level tells.
         if (powerups is not null)

@@ -68,15 +68,15 @@ internal static class LevelParts
         var texts = ctx.GameOverTexts;
         (spawner.gameOverText1, spawner.gameOverText2, spawner.gameOverText3, spawner.gameOverText4) = (texts[0], texts[1], texts[2], texts[3]);
 
-        spawner.meters = ctx.ColorTrackers;
-        spawner.wireCircle = circle =>
+        spawner.Meters = ctx.ColorTrackers;
+        spawner.WireCircle = circle =>
         {
             circle.dl = ctx.DrawLine;
             circle.ls = spawner;
-            circle.meters = ctx.ColorTrackers;
+            circle.Meters = ctx.ColorTrackers;
             if (ctx.Powerups is { } powerups)
             {
-                circle.catPawArmed = () => powerups.CatPawArmed;
+                circle.CatPawArmed = () => powerups.CatPawArmed;
                 circle.PawTapped += powerups.ActivateCat;
                 circle.TakenByPaw += powerups.CatPawUsed;
                 circle.PawTakeSettled += powerups.CatPawTakeSettled;
@@ -89,7 +89,7 @@ internal static class LevelParts
         rope.circleHolder = ctx.CircleHolder;
         rope.linePS = ctx.Line.Get<Particles>();
         rope.ropeCollider = RopeStartZone.For(rope);
-        rope.spoiledNote = ctx.SpoiledNote;
+        rope.SpoiledNote = ctx.SpoiledNote;
 
         // The car ends the level first; the panels add the drive that follows a win, and the game-over panel's
         // continue (close it, draw again) and loan buttons.
@@ -194,7 +194,7 @@ internal static class LevelParts
     {
         ctx.SpoiledNote = Note(ctx, "SpoiledRopeNote", 720);
         var hint = Note(ctx, "MeterMarkerHint", 900);
-        ctx.Engine.CreateObject("MeterMarkerHintWatch").Add(new Loopline.Presentation.MeterMarkerHint { meters = ctx.ColorTrackers, note = hint });
+        ctx.Engine.CreateObject("MeterMarkerHintWatch").Add(new Loopline.Presentation.MeterMarkerHint { Meters = ctx.ColorTrackers, Note = hint });
     }
 
     /// <summary>A dark card with one line of light text that floats over the field, above the circles and the rope.</summary>
@@ -209,9 +209,9 @@ internal static class LevelParts
         var bottom = ctx.BottomBanner.Rect!;
         var component = note.Add(new SpoiledRopeNote
         {
-            card = note.Get<Image>(),
-            text = text.Get<Text>(),
-            playArea = () =>
+            Card = note.Get<Image>(),
+            Text = text.Get<Text>(),
+            PlayArea = () =>
             {
                 var low = bottom.CanvasRect.Top;
                 var high = top.CanvasRect.Bottom;
@@ -254,7 +254,7 @@ internal static class LevelParts
             colorTotal = total,
             requirementMarker1 = marker,
             completeCheck = check,
-            barRoom = barRoom,
+            BarRoom = barRoom,
         });
     }
 

@@ -72,7 +72,7 @@ internal static class PanelParts
         ui.mrGustoBankruptcy = bankruptcy.Mascot;
         // Declaring wipes the debt and starts the block, so it is asked first; the panel then tells the player about it.
         var confirm = BankruptcyConfirmLayout.Build(engine, bankruptcyCanvas);
-        ui.bankruptcyConfirmPanel = confirm.Panel;
+        ui.BankruptcyConfirmPanel = confirm.Panel;
         // Mr. Gusto of the loan panel stands above its card and would peer over the question: he steps aside.
         void Ask(bool asking)
         {
@@ -170,7 +170,7 @@ internal static class PanelParts
         });
         go.IsDefault = true;
         // He congratulates the player as the panel comes up.
-        engine.CreateObject("TutorialCompleteCue").Add(new PanelCue { panel = panel, shown = () => mascot.SetTrigger("talk") });
+        engine.CreateObject("TutorialCompleteCue").Add(new PanelCue { Panel = panel, Shown = () => mascot.SetTrigger("talk") });
         panel.SetActive(false);
         ui.tutorialCompletePanel = panel;
         ctx.TutorialCompletePanel = panel;
@@ -216,7 +216,7 @@ internal static class PanelParts
         if (ctx.GameOverMascotSlot is { } slot)
         {
             var mascot = Mascot(ctx.Engine, slot, "MrGusto", Center, Vector2.Zero, slot.Rect!.SizeDelta.Y);
-            ctx.Engine.CreateObject("LosePanelCue").Add(new PanelCue { panel = ctx.GameOverPopup, shown = () => mascot.SetTrigger("talk") });
+            ctx.Engine.CreateObject("LosePanelCue").Add(new PanelCue { Panel = ctx.GameOverPopup, Shown = () => mascot.SetTrigger("talk") });
         }
         var size = new Vector2(400, 400f * ButtonPictures.Height / ButtonPictures.Width);
         if (ctx.LoanButton.Rect is { } loan)
@@ -230,7 +230,7 @@ internal static class PanelParts
             again.SizeDelta = size;
         }
         var card = ctx.GameOverCard;
-        ctx.GameOverPopup.Add(new LosePanelFit { card = card, loanButton = ctx.LoanButton, fullHeight = card.Rect!.SizeDelta.Y, loanRow = size.Y + 14 });
+        ctx.GameOverPopup.Add(new LosePanelFit { Card = card, LoanButton = ctx.LoanButton, FullHeight = card.Rect!.SizeDelta.Y, LoanRow = size.Y + 14 });
         ctx.ContinueButton.Get<Button>()!.IsDefault = true;
     }
 
@@ -255,17 +255,17 @@ internal static class PanelParts
         ui.buttonsToHide = new[] { ctx.ColorPowerupToggle, ctx.CatPawButton, ctx.ShuffleButton, ctx.LoanControl }
             .OfType<ScreenObject>().ToList();
         ui.audioPlayer = ctx.Sound;
-        ui.levelSpawner = ctx.LevelSpawner;
-        ui.bankruptcyTimer = ctx.BankruptcyTimer;
-        ui.loanControl = ctx.LoanControlButton;
+        ui.LevelSpawner = ctx.LevelSpawner;
+        ui.BankruptcyTimer = ctx.BankruptcyTimer;
+        ui.LoanControl = ctx.LoanControlButton;
         ui.sceneController = ctx.SceneController;
 
         DressLosePanel(ctx);
         ctx.Engine.CreateObject("PauseKey").Add(new PauseKey
         {
-            ui = ui,
-            pausePanel = ctx.QuitPanel,
-            otherPanelShown = () => new[] { ctx.StartSeriesPanel, ctx.GameOverPopup, ctx.LoanPanel, ctx.BankruptcyPanel, ctx.TutorialCompletePanel, ctx.SeriesEndPanel }
+            UI = ui,
+            PausePanel = ctx.QuitPanel,
+            OtherPanelShown = () => new[] { ctx.StartSeriesPanel, ctx.GameOverPopup, ctx.LoanPanel, ctx.BankruptcyPanel, ctx.TutorialCompletePanel, ctx.SeriesEndPanel }
                 .Any(p => p is { ActiveInHierarchy: true }),
         });
 
@@ -297,7 +297,7 @@ internal static class PanelParts
             sec.ropeLeft = ctx.RopeMeterObject.Rect;
             sec.ropeTotal = ctx.RopeUI.Rect;
             sec.powerupController = ctx.Powerups;
-            sec.seriesController = series;
+            sec.SeriesController = series;
             sec.uiController = ui;
             sec.audioPlayer = ctx.Sound;
             sec.sceneController = ctx.SceneController;

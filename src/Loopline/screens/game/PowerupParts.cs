@@ -48,14 +48,14 @@ internal static class PowerupParts
         ctx.ColorPowerupToggle = palette.Object;
 
         var right = safe.X + safe.Width - BarMargin - half;
-        var cat = PowerupButton(engine, ui, "CollectCirclePowerUp", PowerupPictures.CatPaw, new Vector2(right - step, rowY), out var catIcon, out p.numberCollectPowerUps, out p.countBadges[0]);
+        var cat = PowerupButton(engine, ui, "CollectCirclePowerUp", PowerupPictures.CatPaw, new Vector2(right - step, rowY), out var catIcon, out p.numberCollectPowerUps, out p.CountBadges[0]);
         cat.AddClick(p.TogglePowerUpButton);
         p.collectCirclePowerUp = cat;
         p.collectCirclePowerupImg = catIcon;
-        p.collectCircleFace = cat.Object.Get<Image>();
+        p.CollectCircleFace = cat.Object.Get<Image>();
         ctx.CatPawButton = cat.Object;
 
-        var shuffle = PowerupButton(engine, ui, "ShufflePowerUp", PowerupPictures.Shuffle, new Vector2(right, rowY), out var shuffleIcon, out p.numberShufflePowerUps, out p.countBadges[1]);
+        var shuffle = PowerupButton(engine, ui, "ShufflePowerUp", PowerupPictures.Shuffle, new Vector2(right, rowY), out var shuffleIcon, out p.numberShufflePowerUps, out p.CountBadges[1]);
         shuffle.AddClick(p.PressShufflePowerUpButton);
         p.shufflePowerUp = shuffle;
         p.shufflePowerupImg = shuffleIcon;
@@ -88,10 +88,10 @@ internal static class PowerupParts
         var y = Look.TrayPadding + Look.ButtonSize / 2;
         var step = Look.ButtonSize + Look.Gap;
         // In the order of the colour meters: black, white, red, yellow.
-        p.blackPowerup = ColorButton(engine, tray, ColorId.Black, new Vector2(x, y), p.PressBlackPowerup, out p.numberBlackPowerups, out p.countBadges[5]);
-        p.whitePowerup = ColorButton(engine, tray, ColorId.White, new Vector2(x + step, y), p.PressWhitePowerup, out p.numberWhitePowerups, out p.countBadges[3]);
-        p.redPowerup = ColorButton(engine, tray, ColorId.Red, new Vector2(x + 2 * step, y), p.PressRedPowerup, out p.numberRedPowerups, out p.countBadges[2]);
-        p.yellowPowerup = ColorButton(engine, tray, ColorId.Yellow, new Vector2(x + 3 * step, y), p.PressYellowPowerup, out p.numberYellowPowerups, out p.countBadges[4]);
+        p.blackPowerup = ColorButton(engine, tray, ColorId.Black, new Vector2(x, y), p.PressBlackPowerup, out p.numberBlackPowerups, out p.CountBadges[5]);
+        p.whitePowerup = ColorButton(engine, tray, ColorId.White, new Vector2(x + step, y), p.PressWhitePowerup, out p.numberWhitePowerups, out p.CountBadges[3]);
+        p.redPowerup = ColorButton(engine, tray, ColorId.Red, new Vector2(x + 2 * step, y), p.PressRedPowerup, out p.numberRedPowerups, out p.CountBadges[2]);
+        p.yellowPowerup = ColorButton(engine, tray, ColorId.Yellow, new Vector2(x + 3 * step, y), p.PressYellowPowerup, out p.numberYellowPowerups, out p.CountBadges[4]);
     }
 
     private static Button ColorButton(Engine engine, ScreenObject tray, int colorId, Vector2 position, Action press, out Text? count, out Image? badge)

@@ -52,7 +52,7 @@ internal static class SeriesParts
             ropeTotal = slot,
             rope = ctx.Line,
             ps = marker.Rect,
-            tickTemplate = TickMark,
+            TickTemplate = TickMark,
         });
         ctx.Loans = bar.Add(new LoanController());
     }
@@ -76,7 +76,7 @@ internal static class SeriesParts
         series.backButton = ctx.TopButton;
         series.saveStateManager = ctx.SaveStateManagerObject;
         series.loadStateManager = ctx.LoadStateManagerObject;
-        series.ropeMeter = ctx.RopeMeter;
+        series.RopeMeter = ctx.RopeMeter;
         series.uiController = ctx.UiController;
         series.seriesCompletePanel = ctx.SeriesEndPanel;
         series.tutorialCompletePanel = ctx.TutorialCompletePanel;
@@ -87,6 +87,6 @@ internal static class SeriesParts
         ctx.RopeMeter.loanButton = ctx.LoanControlButton;
         ctx.RopeMeter.seriesEndScreen = ctx.SeriesEndPanel;
         ctx.Loans.rm = ctx.RopeMeter;
-        ctx.Loans.bankruptcyTimer = ctx.BankruptcyTimer;
+        ctx.Loans.BankruptcyTimer = ctx.BankruptcyTimer;
     }
 }

@@ -43,6 +43,6 @@ internal static class SoundParts
     {
         if (panel is null)
             return;
-        ctx.Engine.CreateObject("PanelCue " + panel.Name).Add(new PanelCue { panel = panel, shown = shown, hidden = hidden });
+        ctx.Engine.CreateObject("PanelCue " + panel.Name).Add(new PanelCue { Panel = panel, Shown = shown, Hidden = hidden });
     }
 }

@@ -18,7 +18,7 @@ internal static class ToolParts
         // Escape leaves for the series map, but never before a win is counted, and off the end-of-series screen
         // only as its own series-map control does: with the rest of the rope's coins paid.
         var level = ctx.LevelSpawner;
-        ctx.SceneController.holdBack = () =>
+        ctx.SceneController.HoldBack = () =>
         {
             if (level is { WinBeingBanked: true })
                 return true;

@@ -54,9 +54,9 @@ internal static class TutorialParts
         t.colorPowerUpIcon = ctx.ColorPowerupToggle;
         t.loansIcon = ctx.LoanControl;
         t.levelCounter = ctx.LevelCounter?.Object;
-        t.levelSpawner = ctx.LevelSpawner;
+        t.LevelSpawner = ctx.LevelSpawner;
         t.drawLine = ctx.DrawLine;
-        t.ropeMeter = ctx.RopeMeter;
+        t.RopeMeter = ctx.RopeMeter;
         t.soundEffects = ctx.Sound;
 
         // What lies over the level while the player draws: the two speech panels with Mr. Gusto, and the tray.
@@ -66,14 +66,14 @@ internal static class TutorialParts
                 covers.AddRange(panel.Children.Where(c => c.Name is "Bubble" or "MascotSpot"));
         if (ctx.ColorPowerupPanel is { } tray)
             covers.Add(tray);
-        ctx.CoveredCircles = ctx.Engine.CreateObject("CoveredCircles").Add(new Loopline.Presentation.CoveredCircles { circleHolder = ctx.CircleHolder, covers = covers });
+        ctx.CoveredCircles = ctx.Engine.CreateObject("CoveredCircles").Add(new Loopline.Presentation.CoveredCircles { CircleHolder = ctx.CircleHolder, Covers = covers });
 
         ctx.LevelSpawner.tutorialCanvas = ctx.TutorialCanvas;
         // The panels hide this layer while the loan or quit panel covers the level.
         if (ctx.UiScript is { } panels)
         {
             panels.tutorialPanel = ctx.TutorialCanvas;
-            t.drawingRule = panels.Blockers;
+            t.DrawingRule = panels.Blockers;
         }
     }
 
@@ -92,15 +92,15 @@ internal static class TutorialParts
         var bannerBottom = ctx.TopBanner.Rect!.SizeDelta.Y + engine.Device.SafeArea.Y;
         t.arrow_colorReqs = Arrow(engine, layer, "ArrowColorReqs", new Vector2(0.5f, 1), new Vector2(20, -bannerBottom - ArrowSize.Y * 0.7f + 6));
 
-        (t.tutorialPanel1, t.tutorialText1, t.mascotSpot1) = SpeechPanel(engine, layer, "TutorialPanel1", Panel1StartY, 30);
-        (t.tutorialPanel2, t.tutorialText2, t.mascotSpot2) = SpeechPanel(engine, layer, "TutorialPanel2", Panel2Y, 19);
+        (t.tutorialPanel1, t.tutorialText1, t.MascotSpot1) = SpeechPanel(engine, layer, "TutorialPanel1", Panel1StartY, 30);
+        (t.tutorialPanel2, t.tutorialText2, t.MascotSpot2) = SpeechPanel(engine, layer, "TutorialPanel2", Panel2Y, 19);
 
         var p1 = t.tutorialPanel1;
         var p2 = t.tutorialPanel2;
-        var mascot = engine.CreateUi("MrGusto", t.mascotSpot1);
+        var mascot = engine.CreateUi("MrGusto", t.MascotSpot1);
         mascot.Rect!.Stretch();
         t.mrGustoTalkingTutorial = TalkingMascot(mascot);
-        t.tutorialMascot = mascot;
+        t.TutorialMascot = mascot;
 
         foreach (var hidden in new[] { p1, p2, mascot, t.arrow_seriesTracker, t.arrow_ropeTracker, t.arrow_colorReqs })
             hidden.SetActive(false);
