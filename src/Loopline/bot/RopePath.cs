@@ -6,7 +6,8 @@ namespace Loopline.Bot;
 /// <summary>
 /// The finger's positions, one a frame, for drawing a planned loop: down at a point of the outline, around it,
 /// and back to the start. In a window the finger glides a few pixels a frame as a person's would; headless it
-/// jumps from corner to corner (the rope samples one point a frame, so the rope follows the outline either way).
+/// jumps from corner to corner (the rope samples one point a frame, so the rope follows the outline either way)
+/// and glides only the last edge home, so the rope costs what it costs a person.
 /// </summary>
 public static class RopePath
 {
@@ -22,14 +23,16 @@ public static class RopePath
             var i = clockwise ? (start - k % n + n) % n : (start + k) % n;
             corners.Add(outline[i]);
         }
-        if (step <= 0)
-            return corners;
         var path = new List<Vector2> { corners[0] };
         for (var k = 1; k < corners.Count; k++)
         {
             var from = corners[k - 1];
             var to = corners[k];
-            var parts = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / step));
+            // The rope is charged for the finger's travel up to the frame it comes back into the start zone. A
+            // finger that jumped the last edge in one frame would close the rope with that whole edge free, a
+            // flick no hand makes: headless the finger jumps from corner to corner but glides home.
+            var glide = step > 0 ? step : k == corners.Count - 1 ? HumanStep : float.PositiveInfinity;
+            var parts = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / glide));
             for (var s = 1; s <= parts; s++)
                 path.Add(Vector2.Lerp(from, to, s / (float)parts));
         }

@@ -14,21 +14,21 @@ public static class RopeBudget
     /// <summary>
     /// The least rope a series gets per level, as a share of the safe area's perimeter, by the series' length. Left
     /// alone, the formula falls below what the levels take once the difficulty dial has climbed for a few series,
-    /// and to zero and below later on. The floor is the rope a skilled player (the play bot's planner: the
-    /// shortest woven loop that meets every colour, spending the colour top-ups the series awards where one
-    /// cuts the loop by a good share) needs on three levels in four of a series of that length, as the
-    /// difficulty report measured it over 100 seeds and 50 series. Lower floors tip players
-    /// into loans that are repaid in rope at the next series' starts, which then run short in turn (at half the
-    /// perimeter a third of the series needed a loan, and some ended in bankruptcy); higher ones leave the loans
-    /// with nothing to do. With this one a run of hard levels sometimes needs a loan, and wherever the formula
-    /// gives more, the formula rules. The tutorial's three levels are laid out by hand and take far less.
+    /// and to zero and below later on. The budget is the series', so the floor is set from whole series: the rope
+    /// a skilled player (the play bot's planner: the shortest woven loop that meets every colour, spending the
+    /// colour top-ups the series awards where one cuts the loop by a good share) needs over a whole series of
+    /// that length, per level, in nineteen series of twenty, rounded up to a hundredth, as the difficulty report
+    /// measured it over 100 seeds and 50 series. The twentieth needs a loan, repaid in rope at the next series'
+    /// starts, so about one series in nine ends up borrowing and none goes bankrupt; a floor at what nine series
+    /// in ten need tips players into a run of loans that ends in bankruptcy. Wherever the formula gives more,
+    /// the formula rules. The tutorial's three levels are laid out by hand and take far less.
     /// </summary>
     public static float FloorShare(int numLevels) => numLevels switch
     {
         <= 3 => 0.19f,
         <= 5 => 0.50f,
-        <= 8 => 0.52f,
-        _ => 0.53f,
+        <= 8 => 0.51f,
+        _ => 0.51f,
     };
 
     public const float DifficultDivisor = 1.5f;

@@ -155,6 +155,22 @@ public sealed class LoopPlannerTests
         Assert.InRange(outcome.Length, plan.Length * 0.6f, plan.Length);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(RopePath.HumanStep)]
+    public void The_rope_costs_the_whole_loop_but_the_start_zone_at_either_pace(float step)
+    {
+        // A square 600 px a side, far from any circle: a finger that jumped the last edge home in one frame
+        // would close the rope having paid for three sides only.
+        Vector2[] square = [new(200, 500), new(800, 500), new(800, 1100), new(200, 1100)];
+        var path = RopePath.Build(square, start: 0, clockwise: false, step);
+
+        var outcome = RopePath.Check(path, [], zoneRadius: 48f, Field, clearance: 5f);
+
+        Assert.True(outcome.Closes, outcome.Problem);
+        Assert.InRange(outcome.Length, 2400f - 48f - RopePath.HumanStep, 2400f - 48f);
+    }
+
     [Fact]
     public void A_path_through_a_circle_is_refused()
     {

@@ -13,16 +13,16 @@ public class RopeBudgetTests
     [InlineData(1080, 1920, 5, 5, false, 0f, 0, 0, 15472.22f)]
     // A difficult series with credit, or a demo's steeper series, would get less (10314.81, 13504.42, 12660.39): the floor holds it up.
     [InlineData(1080, 1920, 5, 5, false, 0f, 1, 0, 15000f)]
-    [InlineData(1080, 1920, 8, 9, false, 0f, 1, 0, 24960f)]
+    [InlineData(1080, 1920, 8, 9, false, 0f, 1, 0, 24480f)]
     [InlineData(1080, 1920, 5, 3, false, 0f, 0, 0, 15472.22f)]
     [InlineData(1080, 1920, 5, 3, true, 0f, 0, 0, 15000f)]
     [InlineData(1080, 1920, 5, 4, false, -0.2f, 0, 0, 18377.78f)]
     [InlineData(1080, 1920, 10, 11, false, -0.2f, 0, 1, 45676.40f)]
     [InlineData(1080, 1920, 10, 12, false, -0.2f, 0, 3, 41273.59f)]
-    [InlineData(1080, 1920, 10, 150, false, -0.4f, 0, 0, 31800f)]
-    [InlineData(1080, 1920, 10, 100, false, 0f, 1, 0, 31800f)]
-    [InlineData(1080, 1920, 10, 30, false, 0.6f, 0, 0, 31800f)]
-    [InlineData(900, 1600, 10, 99, false, 0f, 0, 0, 26500f)]
+    [InlineData(1080, 1920, 10, 150, false, -0.4f, 0, 0, 30600f)]
+    [InlineData(1080, 1920, 10, 100, false, 0f, 1, 0, 30600f)]
+    [InlineData(1080, 1920, 10, 30, false, 0.6f, 0, 0, 30600f)]
+    [InlineData(900, 1600, 10, 99, false, 0f, 0, 0, 25500f)]
     [InlineData(1080, 1920, 10, 40, false, -5f, 0, 2, 72000f)]
     public void The_budget_follows_the_series_the_dial_the_credit_and_the_bankruptcies(
         int w, int h, int levels, int series, bool demo, float sm, int credit, int draw, float expected)
