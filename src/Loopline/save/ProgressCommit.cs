@@ -9,7 +9,8 @@ namespace Loopline.Save;
 ///
 /// A commit, in this order:
 /// 1. the save record is written (atomically) with the next generation number and a copy of the stored
-///    settings as they are at this moment; the rename of that file is the commit point;
+///    settings as they are at this moment; its commit block reaching the disk (added to the file and flushed,
+///    or the rename when the file is written whole) is the commit point;
 /// 2. the settings file is written (atomically), stamped with the same generation.
 ///
 /// Between commits the settings file is still flushed on its own (about once a second), stamped with the
@@ -22,15 +23,11 @@ namespace Loopline.Save;
 /// </summary>
 public sealed class ProgressCommit
 {
-    private readonly string savePath;
-    private readonly IFileOps files;
     private readonly SettingsStore? settings;
 
     /// <param name="settings">The stored settings to commit with every save; null for a save file alone.</param>
     public ProgressCommit(string savePath, IFileOps files, SettingsStore? settings)
     {
-        this.savePath = savePath;
-        this.files = files;
         this.settings = settings;
         Blocks = new SaveLogWriter(savePath, files);
     }

@@ -5,7 +5,7 @@ using Loopline.Platform.Files;
 namespace Loopline.Save;
 
 /// <summary>
-/// The save file on disk, read and written whole. Every write is a commit of the save together with the
+/// The save file on disk (its layout: <see cref="SaveLog"/>; older files: <see cref="SaveFileCodec"/>). Every write is a commit of the save together with the
 /// stored settings (see <see cref="ProgressCommit"/>, which owns the order). A file that cannot be read is
 /// renamed aside, never written over, and an empty save is put in its place.
 ///
