@@ -8,11 +8,6 @@ namespace Loopline.Tutorial;
 /// </summary>
 public sealed partial class TutorialController2
 {
-    public const float LessonPanelY = FeatureLesson.PanelY;
-    public const float LessonSecondPanelY = FeatureLesson.SecondPanelY;
-    public const float RopeMeterPanelY = TutorialSteps.RopeMeterPanelY;
-    public const float ColorMeterPanelY = TutorialSteps.ColorMeterPanelY;
-
     public bool LessonRunning => teachingShrinkPowerUp || teachingShufflePowerUp || teachingLoans || teachingColorPowerUps;
 
     private void StartDueLesson()

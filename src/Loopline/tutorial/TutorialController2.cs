@@ -81,9 +81,6 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     public DrawLine? drawLine;
     public RopeMove? ropeMeter;
 
-    /// <summary>The panels a delayed display is waiting to show, until it has shown them.</summary>
-    private (bool Panel1, bool Panel2)? pendingPanels;
-
     /// <summary>How far a finger may drift, in screen pixels, and still tap.</summary>
     public const float TapSlop = TutorialTaps.Slop;
 
@@ -203,34 +200,7 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
     }
 
     /// <summary>The last car tap: the tutorial is over for good, and drawing and the car are back on.</summary>
-    public void completeTutorial()
-    {
-        LeaveStep(showWaitingPanels: false);
-        Settings.TutorialStillToPlay = false;
-        Settings.CarOn = true;
-        Drawing.GiveBackFromTutorial(Settings);
-        stage.StopPulse();
-        stage.ShowPanels(false, false);
-        stage.ShowArrows(StepArrows.ColorMeters | StepArrows.LevelCounter | StepArrows.RopeMeter, false);
-        listenForTap = false;
-        soundEffects?.StopGameMusic();
-    }
-
-    /// <summary>
-    /// What the step being left still had waiting is dropped, so nothing of it can happen during a later step
-    /// or after the tutorial: a tap block ends with the step, and a panel the step was about to show appears at
-    /// once (the step that follows may rely on it) unless the tutorial is ending.
-    /// </summary>
-    internal void LeaveStep(bool showWaitingPanels)
-    {
-        StopSequence(DisableTap);
-        StopSequence(WaitForLevel);
-        StopSequence(StepTwoPause);
-        StopSequence(DelayedPanels);
-        if (pendingPanels is { } panels && showWaitingPanels)
-            stage.ShowPanels(panels.Panel1, panels.Panel2);
-        pendingPanels = null;
-    }
+    public void completeTutorial() => steps.Complete();
 
     // ---- Timed sequences ----
 
@@ -241,28 +211,10 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
         listenForTap = true;
     }
 
-    public IEnumerator<Wait> DelayedDisplayPanels(bool displayPanel1, bool displayPanel2)
-    {
-        pendingPanels = (displayPanel1, displayPanel2);
-        yield return Wait.Seconds(2.5f);
-        pendingPanels = null;
-        stage.ShowPanels(displayPanel1, displayPanel2);
-    }
+    public IEnumerator<Wait> DelayedDisplayPanels(bool displayPanel1, bool displayPanel2) => steps.DelayedPanels(displayPanel1, displayPanel2);
 
     /// <summary>The second level has driven in: the colour meters can be pointed at.</summary>
-    public IEnumerator<Wait> waitForLevelCompleteness()
-    {
-        yield return Wait.Seconds(3f);
-        StepEightHelper();
-    }
-
-    private void StepEightHelper()
-    {
-        StartSequence(disableTap(1.0f), DisableTap);
-        arrow_colorReqs?.SetActive(true);
-        stage.ShowPanels(true, tutorialPanel2?.ActiveSelf ?? false);
-        TutorialStage.Talk(mrGustoTalkingTutorial);
-    }
+    public IEnumerator<Wait> waitForLevelCompleteness() => steps.PointAtColorMetersLater();
 
     /// <summary>The font size a panel's text was given, in the tutorial's own sizes.</summary>
     public static float FontSizeOf(Text text) => text.Size / TutorialTexts.FontScale;

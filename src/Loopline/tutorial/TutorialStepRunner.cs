@@ -10,13 +10,16 @@ internal sealed class TutorialStepRunner(TutorialController2 t, TutorialStage st
 {
     private SettingsStore Settings => t.Engine.Settings;
 
+    /// <summary>The panels a delayed display is waiting to show, until it has shown them.</summary>
+    private (bool Panel1, bool Panel2)? pendingPanels;
+
     /// <summary>
     /// Shows a step's row, always in this order: what the step before left waiting goes, then taps, panels, timed
     /// parts, arrows, panel place, pulse, switches, and last what Mr. Gusto says.
     /// </summary>
     public void Show(TutorialStep step)
     {
-        t.LeaveStep(showWaitingPanels: true);
+        LeaveStep(showWaitingPanels: true);
         t.currentStep = step.Number;
         var firstShowing = !t.handlingBadDrawing && !t.handlingNotEnoughColor;
         if (step.StopsTaps)
@@ -53,6 +56,55 @@ internal sealed class TutorialStepRunner(TutorialController2 t, TutorialStage st
             t.StartSequence(SayAfterPause(step, text, pause), TutorialController2.StepTwoPause);
         else
             Say(step, text);
+    }
+
+    /// <summary>
+    /// What the step being left still had waiting is dropped, so nothing of it can happen during a later step
+    /// or after the tutorial: a tap block ends with the step, and a panel the step was about to show appears at
+    /// once (the step that follows may rely on it) unless the tutorial is ending.
+    /// </summary>
+    private void LeaveStep(bool showWaitingPanels)
+    {
+        t.StopSequence(TutorialController2.DisableTap);
+        t.StopSequence(TutorialController2.WaitForLevel);
+        t.StopSequence(TutorialController2.StepTwoPause);
+        t.StopSequence(TutorialController2.DelayedPanels);
+        if (pendingPanels is { } panels && showWaitingPanels)
+            stage.ShowPanels(panels.Panel1, panels.Panel2);
+        pendingPanels = null;
+    }
+
+    /// <summary>The last car tap: the tutorial is over for good, and drawing and the car are back on.</summary>
+    public void Complete()
+    {
+        LeaveStep(showWaitingPanels: false);
+        Settings.TutorialStillToPlay = false;
+        Settings.CarOn = true;
+        t.Drawing.GiveBackFromTutorial(Settings);
+        stage.StopPulse();
+        stage.ShowPanels(false, false);
+        stage.ShowArrows(StepArrows.ColorMeters | StepArrows.LevelCounter | StepArrows.RopeMeter, false);
+        t.listenForTap = false;
+        t.soundEffects?.StopGameMusic();
+    }
+
+    /// <summary>Shows or hides the two panels 2.5 s later, once the next level has driven in.</summary>
+    public IEnumerator<Wait> DelayedPanels(bool panel1, bool panel2)
+    {
+        pendingPanels = (panel1, panel2);
+        yield return Wait.Seconds(2.5f);
+        pendingPanels = null;
+        stage.ShowPanels(panel1, panel2);
+    }
+
+    /// <summary>Three seconds into step 8 the arrow points at the colour meters, and taps come a second later.</summary>
+    public IEnumerator<Wait> PointAtColorMetersLater()
+    {
+        yield return Wait.Seconds(3f);
+        t.StartSequence(t.disableTap(1.0f), TutorialController2.DisableTap);
+        t.arrow_colorReqs?.SetActive(true);
+        stage.ShowPanels(true, t.tutorialPanel2?.ActiveSelf ?? false);
+        TutorialStage.Talk(t.mrGustoTalkingTutorial);
     }
 
     private IEnumerator<Wait> SayAfterPause(TutorialStep step, string text, float pause)

@@ -56,7 +56,7 @@ public class TutorialFlowTests
         Assert.Equal(T.Step3, p.Text1);
         Assert.True(p.Shown(t.arrow_ropeTracker));
         Assert.False(p.Shown(t.arrow_seriesTracker));
-        Assert.Equal(TutorialController2.RopeMeterPanelY, t.tutorialPanel1!.Rect!.AnchoredPosition.Y);
+        Assert.Equal(TutorialSteps.RopeMeterPanelY, t.tutorialPanel1!.Rect!.AnchoredPosition.Y);
         p.Tap();
         Assert.Equal(4, p.Step);
         Assert.Equal(T.Step4, p.Text1);
@@ -91,7 +91,7 @@ public class TutorialFlowTests
         p.H.Seconds(2.55f);
         Assert.True(p.Shown(t.tutorialPanel1));
         Assert.Equal(T.Step8, p.Text1);
-        Assert.Equal(TutorialController2.ColorMeterPanelY, t.tutorialPanel1.Rect.AnchoredPosition.Y);
+        Assert.Equal(TutorialSteps.ColorMeterPanelY, t.tutorialPanel1.Rect.AnchoredPosition.Y);
         Assert.Equal(2, p.Level.CircleList.Count);
         p.H.Seconds(0.5f);
         Assert.True(p.Shown(t.arrow_colorReqs));

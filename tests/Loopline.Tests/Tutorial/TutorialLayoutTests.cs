@@ -17,8 +17,8 @@ public class TutorialLayoutTests
 
     private static readonly float[] Panel1Places =
     {
-        TutorialController2.RopeMeterPanelY, TutorialController2.ColorMeterPanelY,
-        TutorialController2.LessonPanelY, TutorialController2.LessonSecondPanelY,
+        TutorialSteps.RopeMeterPanelY, TutorialSteps.ColorMeterPanelY,
+        FeatureLesson.PanelY, FeatureLesson.SecondPanelY,
     };
 
     [Theory]
