@@ -107,7 +107,6 @@ public sealed class UIController : Component, IAwakes, IStarts, IUpdates
 
     public void Start()
     {
-        sceneController ??= ScreenSearch.Find<SceneController>(Object.Screen);
         loanPanel?.SetActive(false);
         intro.WriteTitle(Engine);
         // The tutorial series has no intro; a screen opened with no series to play has nothing to introduce.

@@ -105,10 +105,6 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
             background.SizeDelta = new Vector2(background.SizeDelta.X, height);
         }
         storeClosingsSeen = NavigationState.For(Engine).StoreClosings;
-        sceneController ??= ScreenSearch.Find<SceneController>(Object.Screen);
-        // The continue control may send the player to the series map through the series controller.
-        if (seriesController is { sceneController: null } series)
-            series.sceneController = sceneController;
     }
 
     /// <summary>

@@ -4,13 +4,12 @@ using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 using Loopline.Platform.World;
-using Loopline.Series;
 using Loopline.Startup;
 using Loopline.State;
 using Loopline.Widgets;
 using static Loopline.Widgets.PanelKit;
 
-namespace Loopline.Presentation;
+namespace Loopline.Series;
 
 /// <summary>
 /// The end-of-series screen's look: it covers the level below the top banner (whose rope meter drains into
