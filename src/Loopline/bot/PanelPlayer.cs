@@ -104,6 +104,7 @@ public sealed class PanelPlayer
             ctx.Wait = 5;
             return true;
         }
+        ctx.Shot("series-end");
         return PressOnward(panel, "on to the next series");
     }
 
