@@ -13,8 +13,9 @@ namespace Loopline.Bench;
 
 /// <summary>
 /// A long headless bot run that measures what a player would feel, frame by frame, with the bot's own planning
-/// left out: the bytes the game allocates in a steady frame (one in which nothing is written or logged, and no
-/// screen, object or timed sequence comes or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
+/// left out: the bytes the game allocates in a steady frame (one in which nothing is logged, no stored value
+/// changes, no file is written or handed to the writer's thread, and no screen, object or timed sequence comes
+/// or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
 /// the last: the copy the frame hands to the file writer, and the commit on the writer's thread (after each level start's frame the run waits for
 /// the writer, outside the frames' timing, so that each commit is timed alone). Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
 /// </summary>
@@ -40,6 +41,8 @@ public static class SoakFigures
 
     private static int Measure(string folder, int series, int seed)
     {
+        // As a player who looks at the menu for a moment: the level screen's warm-up has finished.
+        LevelScreenWarmUp.Begin(folder).Wait();
         var files = new TimedFiles(Environment.CurrentManagedThreadId);
         var options = new LaunchOptions { DataFolder = folder, Seed = seed, Headless = true, Quiet = true, Bot = true, SeriesLimit = series };
         var engine = new Engine(new EngineOptions
@@ -76,6 +79,8 @@ public static class SoakFigures
         var saveWriting = false;
         var lastObjects = -1;
         var lastSequences = -1;
+        var lastChanges = -1L;
+        var lastPosted = -1L;
         Screen? lastScreen = null;
         var lastTicks = clock.ElapsedTicks;
         var lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -94,13 +99,18 @@ public static class SoakFigures
             var handedOver = (settingsDirty && !dirty) || (writing && !saveWriting);
             settingsDirty = dirty;
             saveWriting = writing;
-            // Nothing happened but play: no line logged, no file touched, no screen, object or timed sequence
-            // come or gone.
+            // Nothing happened but play: no line logged, no stored value changed, no file touched or handed to
+            // the writer, no screen, object or timed sequence come or gone.
             var objects = engine.Objects.ObjectCount;
             var sequences = engine.Sequences.Count;
             var screen = engine.Screens.Active;
+            var changes = engine.Settings.Changes;
+            var posted = engine.Writes.Posted;
             var steady = logged == 0 && fileMs == 0 && !handedOver && !engine.Screens.ChangePending
-                && objects == lastObjects && sequences == lastSequences && screen == lastScreen;
+                && objects == lastObjects && sequences == lastSequences && screen == lastScreen
+                && changes == lastChanges && posted == lastPosted;
+            lastChanges = changes;
+            lastPosted = posted;
             lastObjects = objects;
             lastSequences = sequences;
             lastScreen = screen;

@@ -94,7 +94,18 @@ public sealed class ObjectRegistry
                 continue;
             c.Started = true;
             if (c is IStarts s)
-                engine.Invoke(c, s.Start);
+            {
+                // Called directly rather than through a delegate, so a component's start makes no garbage of its own.
+                var previous = engine.EnterCallback(c);
+                try
+                {
+                    s.Start();
+                }
+                finally
+                {
+                    engine.ExitCallback(previous);
+                }
+            }
         }
     }
 
@@ -138,9 +149,22 @@ public sealed class ObjectRegistry
             engine.Sequences.StopAllOf(obj);
             if (wasActive)
             {
-                foreach (var c in obj.Components)
-                    if (c is IEnables e && c.Enabled && c.Awoken)
-                        engine.Invoke(c, e.OnDisable);
+                // By index and without a delegate: destroying an object makes no garbage.
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is not IEnables e || !components[i].Enabled || !components[i].Awoken)
+                        continue;
+                    var previous = engine.EnterCallback(components[i]);
+                    try
+                    {
+                        e.OnDisable();
+                    }
+                    finally
+                    {
+                        engine.ExitCallback(previous);
+                    }
+                }
             }
             obj.Exists = false;
             if (obj.Tag.Length > 0 && byTag.TryGetValue(obj.Tag, out var tagged))

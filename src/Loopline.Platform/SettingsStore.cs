@@ -124,7 +124,11 @@ public sealed class SettingsStore
             return;
         entries[key] = entry;
         IsDirty = true;
+        Changes++;
     }
+
+    /// <summary>Values set to something new so far (a frame that changes one is not a quiet frame).</summary>
+    public long Changes { get; private set; }
 
     /// <summary>
     /// Reads the file. A missing file is an empty store. A file that cannot be used (damaged, unreadable, too

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Loopline.Platform;
 
 /// <summary>What a timed sequence waits for before the loop resumes it.</summary>
@@ -26,19 +24,24 @@ public sealed class Wait
 
     // A wait holds nothing but its length, so one instance per length serves every sequence: a routine that waits
     // a tenth of a second in a loop then makes no garbage. Lengths worked out at run time could be endless, so
-    // only the first few hundred are kept.
+    // only the first few hundred are kept. (A plain dictionary under a lock: the concurrent one costs the first
+    // frame several milliseconds of set-up.)
     private const int KeptLengths = 512;
-    private static readonly ConcurrentDictionary<float, Wait> ByLength = new();
+    private static readonly Dictionary<float, Wait> ByLength = new();
+    private static readonly Lock ByLengthGate = new();
 
     /// <summary>Resume in step 5 of the first frame at which this many seconds of scaled time have passed.</summary>
     public static Wait Seconds(float seconds)
     {
-        if (ByLength.TryGetValue(seconds, out var kept))
-            return kept;
-        var wait = new Wait(Kinds.Seconds, seconds, null);
-        if (ByLength.Count < KeptLengths)
-            ByLength.TryAdd(seconds, wait);
-        return wait;
+        lock (ByLengthGate)
+        {
+            if (ByLength.TryGetValue(seconds, out var kept))
+                return kept;
+            var wait = new Wait(Kinds.Seconds, seconds, null);
+            if (ByLength.Count < KeptLengths)
+                ByLength[seconds] = wait;
+            return wait;
+        }
     }
 
     /// <summary>Run another sequence to its end, then go on.</summary>

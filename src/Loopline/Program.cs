@@ -10,6 +10,8 @@ public static class Program
         // The difficulty report is a tool of its own with its own options; the game never loads its code.
         if (args.Length > 0 && args[0] == "report")
             return Loopline.Report.ReportCommand.Run(args[1..]);
+        // Started first, so it runs while the command line is read and the window opens.
+        SerializerWarmUp.Begin();
 
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and screenshots (default: the user's data folder)" };
         var screen = new Option<string>("--screen") { Description = "logical phone screen WxH in pixels", DefaultValueFactory = _ => "1080x1920" };

@@ -49,6 +49,9 @@ public sealed class BackgroundWriter : IDisposable
         }
     }
 
+    /// <summary>Jobs handed over so far (a frame that hands one over is not a quiet frame).</summary>
+    public long Posted { get; private set; }
+
     /// <summary>Puts a job in its slot, replacing a waiting one there. Called from the frame.</summary>
     public void Post(int slot, Action job) => Put(slot, job, replace: true);
 
@@ -58,6 +61,7 @@ public sealed class BackgroundWriter : IDisposable
     private void Put(int slot, Action job, bool replace)
     {
         ArgumentNullException.ThrowIfNull(job);
+        Posted++;
         lock (gate)
         {
             if (!stopping)

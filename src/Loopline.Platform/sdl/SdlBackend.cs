@@ -59,8 +59,19 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     public SdlBackend(SdlWindowSettings settings)
     {
         Settings = settings;
+        // Opening the display and the renderer keeps this thread in the window library for a good part of the
+        // start; the font is read and its rasterizer readied on a worker meanwhile.
+        var faceReading = Task.Run(() =>
+        {
+            var read = TextFace.Load(FontPath, out var why);
+            read?.WarmUp();
+            return (Face: read, Problem: why);
+        });
         if (VideoDriver.Start() is { } problem)
+        {
+            Abandon(faceReading);
             throw new WindowUnavailableException($"cannot open a window: {problem}; --headless runs without one");
+        }
         SDL_SetHint(SDL_HINT_APP_NAME, settings.Title);
         // Touches are read as touches; the mouse stays the mouse.
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
@@ -70,17 +81,23 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         window = SDL_CreateWindow(settings.Title, width, height,
             SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window is null)
+        {
+            Abandon(faceReading);
             throw Fail($"cannot open a window: {SDL_GetError()}; --headless runs without one");
+        }
         renderer = SDL_CreateRenderer(window, (Utf8String)null);
         if (renderer is null)
+        {
+            Abandon(faceReading);
             throw Fail($"cannot draw in a window: {SDL_GetError()}; --headless runs without one");
+        }
         open = true;
         SDL_SetWindowMinimumSize(window, MinWindowWidth, MinWindowHeight);
         if (settings.Icon is { } icon)
             WindowIcon.Apply(window, icon(WindowIcon.Size));
         vsync = SDL_SetRenderVSync(renderer, 1);
         windowed = new WindowPlacement { Width = width, Height = height };
-        face = TextFace.Load(FontPath, out var fontProblem);
+        (face, var fontProblem) = faceReading.Result;
         if (face is null)
             Say($"{fontProblem}: using the built-in font");
         else
@@ -588,6 +605,10 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         // Whole pixels, so the picture moves without being resampled softer.
         return new Vector2(MathF.Round(MathF.Sin(t * 97f) * strength), MathF.Round(MathF.Cos(t * 131f) * strength));
     }
+
+    /// <summary>A window that did not open lets go of the font read for it, once the read is done.</summary>
+    private static void Abandon(Task<(TextFace? Face, string? Problem)> faceReading) =>
+        faceReading.ContinueWith(static t => t.Result.Face?.Dispose(), TaskScheduler.Default);
 
     private WindowUnavailableException Fail(string message)
     {

@@ -56,6 +56,26 @@ internal sealed unsafe class TextFace : IDisposable
         }
     }
 
+    /// <summary>
+    /// Rasterizes a few glyphs into scratch memory and throws them away: the first glyphs of a run otherwise
+    /// pay for readying the rasterizer's code, about a millisecond each, in the first frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        Span<byte> scratch = stackalloc byte[96 * 96];
+        foreach (var size in (ReadOnlySpan<float>)[24f, 72f])
+        {
+            foreach (var codepoint in (ReadOnlySpan<int>)['L', 'g', '8'])
+            {
+                var box = Box(codepoint, size);
+                if (box.Width == 0 || box.Height == 0 || box.Width * box.Height > scratch.Length)
+                    continue;
+                fixed (byte* p = scratch)
+                    Rasterize(codepoint, size, box, p, box.Width);
+            }
+        }
+    }
+
     public float ScaleFor(float pixels) => stbtt_ScaleForPixelHeight(info, pixels);
 
     /// <summary>From the top of a line to its baseline, at a pixel size.</summary>

@@ -150,10 +150,15 @@ public sealed class CarDrive
             yield return Wait.Seconds(0.2f);
         }
         var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(3f * CarWidth, start.Y), t));
+        while (DriveOff(start, new Vector2(3f * CarWidth, start.Y), t))
+            yield return Wait.NextFrame;
         var mid = ParkBeyondTheLeftEdge();
         cloudCanvas?.SetActive(true);
-        yield return Wait.For(ShowClouds());
+        foreach (var cloud in clouds)
+        {
+            cloud.SetActive(true);
+            yield return Wait.Seconds(0.1f);
+        }
         yield return Wait.Seconds(0.4f);
         for (var i = clouds.Count - 1; i >= 0; i--)
         {
@@ -161,7 +166,8 @@ public sealed class CarDrive
             yield return Wait.Seconds(0.1f);
         }
         cloudCanvas?.SetActive(false);
-        yield return Wait.For(DriveIn(mid, start, t));
+        while (DriveIn(mid, start, t))
+            yield return Wait.NextFrame;
         Arrive(start);
     }
 
@@ -182,12 +188,14 @@ public sealed class CarDrive
             control.SetActive(false);
         var start = CarPosition;
         var began = currentTransitionTime;
-        yield return Wait.For(DriveOff(start, new Vector2(3f * CarWidth, start.Y), t));
+        while (DriveOff(start, new Vector2(3f * CarWidth, start.Y), t))
+            yield return Wait.NextFrame;
         var mid = ParkBeyondTheLeftEdge();
         ShowAllClouds();
         yield return Wait.Seconds(MathF.Max(0f, CalmCoverSeconds - (currentTransitionTime - began)));
         HideClouds();
-        yield return Wait.For(DriveIn(mid, start, t));
+        while (DriveIn(mid, start, t))
+            yield return Wait.NextFrame;
         Arrive(start);
     }
 
@@ -203,7 +211,8 @@ public sealed class CarDrive
         audioPlayer?.PlayCarDriveSound();
         colorPowerupPanel?.SetActive(false);
         var start = CarPosition;
-        yield return Wait.For(DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t));
+        while (DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t))
+            yield return Wait.NextFrame;
         powerups?.DeselectPowerUpButton();
         CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
         colorPowerupPanel?.SetActive(true);
@@ -214,7 +223,11 @@ public sealed class CarDrive
         else
         {
             cloudCanvas?.SetActive(true);
-            yield return Wait.For(ShowClouds());
+            foreach (var cloud in clouds)
+            {
+                cloud.SetActive(true);
+                yield return Wait.Seconds(0.1f);
+            }
         }
         End();
     }
@@ -230,15 +243,18 @@ public sealed class CarDrive
         return mid;
     }
 
-    /// <summary>The car drives back in, once per frame while the drive is past its first fifth and not over.</summary>
-    private IEnumerator<Wait> DriveIn(Vector2 mid, Vector2 start, float t)
+    /// <summary>
+    /// One frame of the car driving back in, while the drive is past its first fifth and not over; false when
+    /// it is over. The drive's parts are steps looped over by the drive itself, not routines nested in it, so a
+    /// drive makes no garbage as it goes.
+    /// </summary>
+    private bool DriveIn(Vector2 mid, Vector2 start, float t)
     {
-        while (currentTransitionTime >= t / 5f && currentTransitionTime < t)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
-            yield return Wait.NextFrame;
-        }
+        if (!(currentTransitionTime >= t / 5f && currentTransitionTime < t))
+            return false;
+        Tick(t);
+        CarPosition = Vector2.Lerp(mid, start, Clamp01((normalizedTime - 0.2f) * 1.25f));
+        return true;
     }
 
     /// <summary>The car is back exactly where it started, the timers at zero, the learned controls and the palette shown.</summary>
@@ -259,25 +275,17 @@ public sealed class CarDrive
             cloud.SetActive(true);
     }
 
-    /// <summary>The car drives off towards a point, once per frame while the drive is in its first fifth; the first move comes at once.</summary>
-    private IEnumerator<Wait> DriveOff(Vector2 start, Vector2 off, float t)
+    /// <summary>
+    /// One frame of the car driving off towards a point, while the drive is in its first fifth (the first move
+    /// comes at once); false when that part is over.
+    /// </summary>
+    private bool DriveOff(Vector2 start, Vector2 off, float t)
     {
-        while (normalizedTime < 0.2f)
-        {
-            Tick(t);
-            CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
-            yield return Wait.NextFrame;
-        }
-    }
-
-    /// <summary>The clouds come over the screen one by one, a tenth of a second apart.</summary>
-    private IEnumerator<Wait> ShowClouds()
-    {
-        foreach (var cloud in clouds)
-        {
-            cloud.SetActive(true);
-            yield return Wait.Seconds(0.1f);
-        }
+        if (!(normalizedTime < 0.2f))
+            return false;
+        Tick(t);
+        CarPosition = Vector2.Lerp(start, off, Clamp01(5f * normalizedTime));
+        return true;
     }
 
     private void Begin(bool toEndOfSeries)

@@ -57,13 +57,24 @@ public sealed class SeriesEndBars
                 var count = ColorPowerupAward.Shown(width, scale, safe.Width, safe.Height);
                 if (screen.powerups[i] is { } counter && count != shown[i])
                 {
-                    counter.Value = "x" + count.ToString(CultureInfo.InvariantCulture);
+                    counter.Value = CountText(count);
                     shown[i] = count;
                 }
             }
             yield return Wait.NextFrame;
         }
         screen.powerupController?.UpdatePowerUpButtonNumber();
+    }
+
+    // The counters' texts ("x3"), each made once: the bars grow for a few seconds at every series' end and
+    // their counters count up with them, which would otherwise make new strings frame after frame.
+    private static readonly string?[] CountTexts = new string?[100];
+
+    private static string CountText(int count)
+    {
+        if (count < 0 || count >= CountTexts.Length)
+            return "x" + count.ToString(CultureInfo.InvariantCulture);
+        return CountTexts[count] ??= "x" + count.ToString(CultureInfo.InvariantCulture);
     }
 
     private float BarWidth(int i) => screen.colorBars[i]?.Rect?.SizeDelta.X ?? 0f;

@@ -155,10 +155,18 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
         return Settings.getInt(Keys.CurrentSeriesID) % 6 < 3 ? symphony1 : symphony2;
     }
 
+    // The fades are written as steps that the routines below loop over, rather than as routines nested in one
+    // another, so the music's delayed start and its switch between pieces make no garbage as they go.
+
     public IEnumerator<Wait> DelayedGameMusic()
     {
         yield return Wait.Seconds(DelaySeconds);
-        yield return Wait.For(FadeInGameMusic(FadeTime));
+        if (gameMusic is null)
+            yield break;
+        BeginRise();
+        while (Rise(FadeTime))
+            yield return Wait.NextFrame;
+        gameMusic.MusicVolume = FullVolume;
     }
 
     /// <summary>
@@ -170,20 +178,9 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
     {
         if (gameMusic is null)
             yield break;
-        if (!gameMusic.MusicPlaying)
-        {
-            // Coming back from silence: the series may have changed while it was quiet.
-            SetPieceWhileSilent();
-            gameMusic.MusicVolume = 0f;
-            gameMusic.PlayMusic();
-        }
-        while (gameMusic.MusicVolume < FullVolume && fadeTime > 0f)
-        {
-            gameMusic.MusicVolume = MathF.Min(FullVolume, gameMusic.MusicVolume + FullVolume * (Time.Delta / fadeTime));
-            if (gameMusic.MusicVolume >= FullVolume)
-                break;
+        BeginRise();
+        while (Rise(fadeTime))
             yield return Wait.NextFrame;
-        }
         gameMusic.MusicVolume = FullVolume;
     }
 
@@ -193,27 +190,60 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
         if (gameMusic is null)
             yield break;
         var startVolume = gameMusic.MusicVolume;
-        while (gameMusic.MusicPlaying && gameMusic.MusicVolume > 0f && fadeTime > 0f)
-        {
-            gameMusic.MusicVolume = MathF.Max(0f, gameMusic.MusicVolume - startVolume * (Time.Delta / fadeTime));
-            if (gameMusic.MusicVolume <= 0f)
-                break;
+        while (Fall(startVolume, fadeTime))
             yield return Wait.NextFrame;
-        }
         gameMusic.MusicVolume = 0f;
         gameMusic.PauseMusic();
     }
 
     private IEnumerator<Wait> SwitchPieces()
     {
+        if (gameMusic is null)
+            yield break;
         var asked = Time.Elapsed;
-        yield return Wait.For(FadeOutGameMusic(FadeTime));
+        var startVolume = gameMusic.MusicVolume;
+        while (Fall(startVolume, FadeTime))
+            yield return Wait.NextFrame;
+        gameMusic.MusicVolume = 0f;
+        gameMusic.PauseMusic();
         // Silent now: the piece can change without being cut off.
         SetPieceWhileSilent();
         var left = DelaySeconds - (float)(Time.Elapsed - asked);
         if (left > 0f)
             yield return Wait.Seconds(left);
-        yield return Wait.For(FadeInGameMusic(FadeTime));
+        BeginRise();
+        while (Rise(FadeTime))
+            yield return Wait.NextFrame;
+        gameMusic.MusicVolume = FullVolume;
+    }
+
+    /// <summary>A rise from silence starts the current series' piece from nothing.</summary>
+    private void BeginRise()
+    {
+        if (gameMusic is null || gameMusic.MusicPlaying)
+            return;
+        // Coming back from silence: the series may have changed while it was quiet.
+        SetPieceWhileSilent();
+        gameMusic.MusicVolume = 0f;
+        gameMusic.PlayMusic();
+    }
+
+    /// <summary>One frame of a rise; true while the music is still below full volume and waits for the next frame.</summary>
+    private bool Rise(float fadeTime)
+    {
+        if (gameMusic is null || !(gameMusic.MusicVolume < FullVolume && fadeTime > 0f))
+            return false;
+        gameMusic.MusicVolume = MathF.Min(FullVolume, gameMusic.MusicVolume + FullVolume * (Time.Delta / fadeTime));
+        return gameMusic.MusicVolume < FullVolume;
+    }
+
+    /// <summary>One frame of a fall from <paramref name="startVolume"/>; true while there is still sound left to fade.</summary>
+    private bool Fall(float startVolume, float fadeTime)
+    {
+        if (gameMusic is null || !(gameMusic.MusicPlaying && gameMusic.MusicVolume > 0f && fadeTime > 0f))
+            return false;
+        gameMusic.MusicVolume = MathF.Max(0f, gameMusic.MusicVolume - startVolume * (Time.Delta / fadeTime));
+        return gameMusic.MusicVolume > 0f;
     }
 
     private void SetPieceWhileSilent()

@@ -68,6 +68,7 @@ public static class GameApp
             }
         }
         Boot(engine, options.FirstScreen);
+        LevelScreenWarmUp.AfterFirstFrame(engine, folder);
         var finish = attach?.Invoke(engine, options);
         engine.Run(options.Frames);
         if (signals.Received is { } signal)

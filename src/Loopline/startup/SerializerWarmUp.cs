@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Save;
@@ -6,23 +7,32 @@ using Loopline.State;
 namespace Loopline.Startup;
 
 /// <summary>
-/// The first save and the first settings write would each pay in one frame for their serializer's set-up
-/// (building the record's formatters, reading type metadata, compiling the code on the way): tens of
-/// milliseconds, right when the first level starts. Once the first frame is on screen a background thread
-/// writes and reads a small record and a small settings file in memory instead, so the first real save is
-/// no slower than the others. Nothing touches the disk or the game's own state.
+/// Reading the preferences, the settings and the save at start, and the first save and settings write, would
+/// each pay for their serializer's set-up (building the record's formatters, reading type metadata, compiling
+/// the code on the way): about a hundred milliseconds before the first frame, and tens more when the first
+/// level starts. A background thread writes and reads a small record, a small settings file and a preferences
+/// file in memory instead, begun the moment the game starts, while the main thread reads the command line and
+/// the window library opens the display; so the real reads and writes find everything ready. Nothing touches
+/// the disk or the game's own state.
 /// </summary>
 public static class SerializerWarmUp
 {
     private static int started;
 
+    /// <summary>Starts the warm-up on a background thread, once per process.</summary>
+    public static void Begin()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 0)
+            Task.Run(() => Run());
+    }
+
+    /// <summary>For a game started without <see cref="Begin"/> (tests, benchmarks): warm up once the first frame is drawn.</summary>
     public static void AfterFirstFrame(Engine engine)
     {
         void Once()
         {
             engine.FrameEnded -= Once;
-            if (Interlocked.Exchange(ref started, 1) == 0)
-                Task.Run(() => Run());
+            Begin();
         }
         engine.FrameEnded += Once;
     }
@@ -47,7 +57,11 @@ public static class SerializerWarmUp
         save.generation = 1;
         save.settings = snapshot;
         // The save file's own layout, and a circle list decoded back as a level screen asks for one.
-        return SaveFileCodec.TryDecode(SaveLogWriter.EncodeWhole(save, save.generation, snapshot), out var back, out _) && settingsBack
+        var saveBack = SaveFileCodec.TryDecode(SaveLogWriter.EncodeWhole(save, save.generation, snapshot), out var back, out _)
             && back.levelInstances.Count == 1 && back.levelInstances[0].circleList.Count == 1;
+
+        var preferences = new Preferences { TextSize = 125, Window = new WindowPlacement { Width = 540, Height = 960 } };
+        var preferencesBack = JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(preferences, PreferencesJson.Default.Preferences), PreferencesJson.Default.Preferences);
+        return saveBack && settingsBack && preferencesBack is { TextSize: 125, Window.Height: 960 };
     }
 }

@@ -92,6 +92,94 @@ public sealed class FrameAllocationTests
         Assert.True(bytes == 0, $"{bytes} bytes over 240 frames");
     }
 
+    [Fact]
+    public void The_car_drive_allocates_nothing_from_setting_off_until_the_clouds_cover_the_screen()
+    {
+        using var r = new PanelRig();
+        r.H.Backend.PaintFrames = true;
+        // A first drive and a level settled after it take every path once.
+        r.FillLevel();
+        r.TapCar();
+        Assert.True(r.H.StepUntil(() => !r.Ui.DriveRunning, 600), "the first drive never ended");
+        r.H.Step(240);
+
+        r.FillLevel();
+        r.TapCar();
+        // Past the winning tap and the drive's own start.
+        r.H.Step(2);
+        Assert.True(r.Ui.DriveRunning);
+        var frames = 0;
+        var bytes = 0L;
+        while (!r.Ui.clouds.TrueForAll(c => c.ActiveSelf))
+        {
+            bytes += BytesAllocatedByOneFrame(r.H);
+            Assert.True(++frames < 600, "the clouds never came");
+        }
+
+        // Setting off takes the car's pictures one by one, then it drives off and the clouds come in.
+        Assert.True(frames > 30, $"only {frames} frames");
+        Assert.True(bytes == 0, $"{bytes} bytes over {frames} frames of the drive");
+    }
+
+    [Fact]
+    public void The_end_of_series_bars_and_their_counters_grow_without_allocating()
+    {
+        // The first screen takes every path once; the second is measured.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            using var r = new PanelRig();
+            r.H.Backend.PaintFrames = true;
+            // Extra colour worth a few power-ups of each kind, so all four counters count up.
+            Array.Copy(new[] { 1000f, 700f, 500f, 340f }, r.P.Series.extraColors, 4);
+            r.Settings.setInt(Keys.CurrentSeriesID, r.P.SeriesId + 1);
+            r.Ui.completePanel!.SetActive(true);
+            Assert.True(r.H.StepUntil(() => r.End.finishedCollectingRope, 700));
+            r.H.Step();
+            SettleWrites(r.H);
+            var changes = r.Settings.Changes;
+            var bytes = 0L;
+            var counted = new HashSet<string>();
+            for (var frame = 0; frame < 180; frame++)
+            {
+                bytes += BytesAllocatedByOneFrame(r.H);
+                counted.Add(r.End.powerups[0]!.Value);
+            }
+
+            Assert.True(counted.Count > 3, $"the counter showed only {string.Join(", ", counted)}");
+            Assert.Equal(changes, r.Settings.Changes);
+            if (pass == 1)
+                Assert.True(bytes == 0, $"{bytes} bytes over 180 frames of the growing bars");
+        }
+    }
+
+    /// <summary>
+    /// Writes the settings changed so far and lets the frame take the writer's report, so that no write begun
+    /// before the measured frames finishes (and reports back) in one of them, whenever the writer's thread gets
+    /// to it on a busy machine.
+    /// </summary>
+    private static void SettleWrites(GameHarness h)
+    {
+        Assert.True(h.Settings.Flush(), "the settings were not written");
+        h.Step();
+    }
+
+    /// <summary>
+    /// The bytes this thread allocated in one frame, for frames that cannot be run again. None are counted when a
+    /// collection ran in it (see <see cref="BytesAllocatedBy"/>), nor when the frame handed the settings to the
+    /// writer's thread: a write is not a steady frame. A write handed over earlier is finished first, and its
+    /// report taken, outside the measure.
+    /// </summary>
+    private static long BytesAllocatedByOneFrame(GameHarness h)
+    {
+        h.Engine.Writes.Flush();
+        var collections = GC.CollectionCount(0);
+        var writes = h.Engine.Writes.Posted;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return GC.CollectionCount(0) == collections && h.Engine.Writes.Posted == writes ? bytes : 0;
+    }
+
     /// <summary>
     /// The bytes this thread allocated while the frames ran. A collection started by another thread (tests run in
     /// parallel) hands back this thread's allocation buffer, and its unused rest then counts as allocated, up to a

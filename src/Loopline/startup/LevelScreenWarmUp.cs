@@ -1,0 +1,81 @@
+using Loopline.Navigation;
+using Loopline.Platform;
+using Loopline.Platform.Files;
+using Loopline.Platform.Headless;
+
+namespace Loopline.Startup;
+
+/// <summary>
+/// The level screen is the game's largest, and the first time it is built the runtime also prepares the code
+/// of everything on it and of making a level: 70–90 ms in a single frame, just as the player taps their first
+/// series. So once the first frame is on screen, while the menu is up, a worker thread builds that screen once in a game of
+/// its own, headless and with files that hold nothing and take nothing, runs a few of its frames and lets it
+/// go. The player's own game shares nothing with it but the prepared code.
+/// </summary>
+public static class LevelScreenWarmUp
+{
+    private static readonly Lock Gate = new();
+    private static Task<bool>? warming;
+
+    /// <summary>Starts the warm-up on a worker, once per process; the task says whether the screen was built.</summary>
+    /// <param name="folder">The game's data folder, which exists: the warm-up's game names it but reads and writes nothing there.</param>
+    public static Task<bool> Begin(string folder)
+    {
+        lock (Gate)
+            return warming ??= Task.Run(() => Run(folder));
+    }
+
+    /// <summary>Starts the warm-up when the game's first frame has been drawn, so it does not slow the start.</summary>
+    public static void AfterFirstFrame(Engine engine, string folder)
+    {
+        void Once()
+        {
+            engine.FrameEnded -= Once;
+            Begin(folder);
+        }
+        engine.FrameEnded += Once;
+    }
+
+    /// <summary>Builds the level screen in a throwaway headless game and runs three of its frames.</summary>
+    public static bool Run(string folder)
+    {
+        var options = new LaunchOptions { DataFolder = folder, Seed = 1, Headless = true, Quiet = true };
+        var engine = GameApp.CreateEngine(options, folder, new HeadlessBackend(), new NoFiles());
+        GameApp.Boot(engine, ScreenNames.Game);
+        for (var i = 0; i < 3; i++)
+            engine.RunFrame();
+        return engine.Screens.Active?.Name == ScreenNames.Game;
+    }
+
+    /// <summary>A disk with nothing on it that refuses every write: the warm-up's game starts fresh and keeps nothing.</summary>
+    private sealed class NoFiles : IFileOps
+    {
+        public bool Exists(string path) => false;
+
+        public bool IsFolder(string path) => false;
+
+        public long Length(string path) => throw Missing(path);
+
+        public byte[] ReadAllBytes(string path) => throw Missing(path);
+
+        public void WriteNew(string path, ReadOnlySpan<byte> bytes) => throw Refused();
+
+        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes) => throw Refused();
+
+        public void FlushFile(string path) => throw Refused();
+
+        public void Replace(string from, string to) => throw Refused();
+
+        public void FlushFolder(string folder) => throw Refused();
+
+        public void Delete(string path) => throw Refused();
+
+        public void Rename(string from, string to) => throw Refused();
+
+        public IEnumerable<string> List(string folder, string pattern) => [];
+
+        private static FileNotFoundException Missing(string path) => new("the warm-up's disk holds no files", path);
+
+        private static IOException Refused() => new("the warm-up's game keeps nothing");
+    }
+}
