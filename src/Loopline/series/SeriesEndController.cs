@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.UI;
-using Loopline.Platform.World;
 using Loopline.Presentation;
 using Loopline.Sound;
 using Loopline.Startup;
@@ -76,14 +74,14 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
 
     private readonly SeriesEndSlideIn slideIn;
     private readonly SeriesEndBars bars;
-    private RopeDrain? drain;
+    private readonly SeriesEndCoins coinDrain;
     private float[]? barColors;
     private bool initializedThisShowing;
     private bool colorsCollectedThisShowing;
     private int storeClosingsSeen;
 
     /// <summary>Coins credited by the drain of the present showing (frame by frame, or the rest at once).</summary>
-    public int CoinsPaid { get; private set; }
+    public int CoinsPaid => coinDrain.Paid;
 
     /// <summary>Colour power-ups stored by the present showing, by colour.</summary>
     public int[] PowerupsAwarded { get; } = new int[4];
@@ -92,6 +90,7 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     {
         slideIn = new SeriesEndSlideIn(this);
         bars = new SeriesEndBars(this);
+        coinDrain = new SeriesEndCoins(this);
     }
 
     public void Start()
@@ -139,9 +138,8 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         StopAllSequences();
         initializedThisShowing = true;
         colorsCollectedThisShowing = false;
-        drain = null;
+        coinDrain.Reset();
         barColors = null;
-        CoinsPaid = 0;
         Array.Clear(PowerupsAwarded);
 
         audioPlayer?.StopGameMusic();
@@ -204,33 +202,10 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     /// <summary>Index 0 and 1 the texts, 3 to 5 the controls; 2 (and any other) lets the rope drain at once.</summary>
     public IEnumerator<Wait> SlideInText(int index) => slideIn.Slide(index);
 
-    public IEnumerator<Wait> CollectRope()
-    {
-        while (!finishedInitializing)
-            yield return Wait.Seconds(0.01f);
-        if (finishedCollectingRope)
-            yield break;
-        var particles = psObj?.Get<Particles>();
-        particles?.Play();
-        drain ??= new RopeDrain(ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
-        // A control pressed meanwhile settles the drain at once and ends it.
-        while (!drain.Done && !finishedCollectingRope)
-        {
-            var coin = drain.Step(Time.Delta);
-            SetRopeLeft(drain.Width);
-            if (coin > 0)
-                CollectCopper();
-            yield return Wait.NextFrame;
-        }
-        if (!finishedCollectingRope)
-            EndDrain();
-    }
+    /// <summary>Once the screen may start, the rope drains frame by frame into coins; a control pressed meanwhile ends it.</summary>
+    public IEnumerator<Wait> CollectRope() => coinDrain.Drain();
 
-    public void CollectCopper()
-    {
-        audioPlayer?.PlayCoinCollectSound();
-        Pay(1);
-    }
+    public void CollectCopper() => coinDrain.Copper();
 
     /// <summary>Once the rope has drained, the bars grow frame by frame to their lengths and the counters follow them.</summary>
     public IEnumerator<Wait> IncreaseColorBars(float[] colors) => bars.Grow(colors);
@@ -268,49 +243,9 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     /// Stops the drain and pays at once what it would still have paid, counted in frames of 1/60 s. The power-ups
     /// were stored when the screen opened and are not touched.
     /// </summary>
-    public void SettleDrain()
-    {
-        if (finishedCollectingRope)
-            return;
-        drain ??= new RopeDrain(ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
-        var rest = drain.Finish();
-        SetRopeLeft(drain.Width);
-        if (rest > 0)
-        {
-            audioPlayer?.PlayCoinCollectSound();
-            Pay(rest);
-        }
-        EndDrain();
-    }
+    public void SettleDrain() => coinDrain.Settle();
 
-    private void EndDrain()
-    {
-        psObj?.Get<Particles>()?.Stop();
-        finishedCollectingRope = true;
-    }
-
-    private void Pay(int n)
-    {
-        CoinsPaid += n;
-        new Wallet(Settings).Earn(n);
-        ShowCoins();
-    }
-
-    private void ShowCoins()
-    {
-        if (coins is not null)
-            coins.Value = Settings.getInt(Keys.Coppers).ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void SetRopeLeft(float width)
-    {
-        if (ropeLeft is not null)
-            ropeLeft.SizeDelta = new Vector2(MathF.Max(0f, width), ropeLeft.SizeDelta.Y);
-        if (psObj?.Rect is { } p)
-            p.AnchoredPosition = new Vector2(MathF.Max(0f, width), p.AnchoredPosition.Y);
-    }
-
-    private float FullWidth => ropeTotal?.SizeDelta.X ?? 0f;
+    private void ShowCoins() => coinDrain.Show();
 
     private void SetControlsPressable(bool pressable)
     {

@@ -117,7 +117,7 @@ public sealed class SettingSwitchTests
     {
         "MuteSwitch" => h.Engine.Audio.MusicMasterVolume == 0f && h.Engine.Audio.EffectsVolume == 0f,
         "ColorMarksSwitch" => MeterDot(h).EndsWith("Marked", StringComparison.Ordinal),
-        "ReducedMotionSwitch" => ShakesNothing(h) & PulseHoldsStill(h),
+        "ReducedMotionSwitch" => ShakesNothing(h) & PulseHoldsStill(h) & DrivesShort(h),
         "TapToDrawSwitch" => h.Engine.Touches.TapToHold,
         "MuteInBackgroundSwitch" => SilentInTheBackground(h),
         _ => throw new ArgumentException(name),
@@ -133,6 +133,26 @@ public sealed class SettingSwitchTests
         h.Step();
         Assert.False(h.Engine.Audio.SilencedInBackground);
         return silent;
+    }
+
+    /// <summary>
+    /// A bare drive out of a series (no car, no clouds to show) lasts only its drive off: a tenth of a second with
+    /// less motion, three tenths without.
+    /// </summary>
+    private static bool DrivesShort(GameHarness h)
+    {
+        var host = h.Engine.CreateObject("DriveHost").Add(new Loopline.Tests.Platform.Probe(new List<string>(), "host"));
+        h.Step();
+        var drive = new Loopline.Presentation.CarDrive(host, new Loopline.State.DrawingBlockers());
+        drive.Start(toEndOfSeries: true);
+        var frames = 0;
+        while (drive.Running && frames < 60)
+        {
+            h.Step();
+            frames++;
+        }
+        Assert.False(drive.Running, "the drive never ended");
+        return frames * Loopline.Platform.Headless.HeadlessBackend.Step < 0.2f;
     }
 
     /// <summary>A pulsed element stays at full size under its steady ring, instead of growing and shrinking.</summary>

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Loopline.Platform;
+using Loopline.Platform.World;
+using Loopline.State;
+
+namespace Loopline.Series;
+
+/// <summary>
+/// The end-of-series screen's coins: the rope bar drains frame by frame with sparkles at its end, a coin for every
+/// share it drains; settled early, the rest is paid at once. Every coin goes through the wallet and the coin
+/// count on the screen follows it.
+/// </summary>
+public sealed class SeriesEndCoins
+{
+    private readonly SeriesEndController screen;
+    private RopeDrain? drain;
+
+    public SeriesEndCoins(SeriesEndController screen) => this.screen = screen;
+
+    /// <summary>Coins credited by the drain of the present showing (frame by frame, or the rest at once).</summary>
+    public int Paid { get; private set; }
+
+    private Engine Engine => screen.Engine;
+
+    /// <summary>A new showing: nothing drained, nothing paid.</summary>
+    public void Reset()
+    {
+        drain = null;
+        Paid = 0;
+    }
+
+    /// <summary>Once the screen may start, the rope drains frame by frame into coins; a settlement ends it.</summary>
+    public IEnumerator<Wait> Drain()
+    {
+        while (!screen.finishedInitializing)
+            yield return Wait.Seconds(0.01f);
+        if (screen.finishedCollectingRope)
+            yield break;
+        var particles = screen.psObj?.Get<Particles>();
+        particles?.Play();
+        drain ??= new RopeDrain(screen.ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
+        // A control pressed meanwhile settles the drain at once and ends it.
+        while (!drain.Done && !screen.finishedCollectingRope)
+        {
+            var coin = drain.Step(Engine.Time.Delta);
+            SetRopeLeft(drain.Width);
+            if (coin > 0)
+                screen.CollectCopper();
+            yield return Wait.NextFrame;
+        }
+        if (!screen.finishedCollectingRope)
+            EndDrain();
+    }
+
+    /// <summary>One coin, with its sound.</summary>
+    public void Copper()
+    {
+        screen.audioPlayer?.PlayCoinCollectSound();
+        Pay(1);
+    }
+
+    /// <summary>Stops the drain and pays at once what it would still have paid, counted in frames of 1/60 s.</summary>
+    public void Settle()
+    {
+        if (screen.finishedCollectingRope)
+            return;
+        drain ??= new RopeDrain(screen.ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
+        var rest = drain.Finish();
+        SetRopeLeft(drain.Width);
+        if (rest > 0)
+        {
+            screen.audioPlayer?.PlayCoinCollectSound();
+            Pay(rest);
+        }
+        EndDrain();
+    }
+
+    /// <summary>The coin count on the screen, from the stored coins.</summary>
+    public void Show()
+    {
+        if (screen.coins is not null)
+            screen.coins.Value = Engine.Settings.getInt(Keys.Coppers).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void EndDrain()
+    {
+        screen.psObj?.Get<Particles>()?.Stop();
+        screen.finishedCollectingRope = true;
+    }
+
+    private void Pay(int n)
+    {
+        Paid += n;
+        new Wallet(Engine.Settings).Earn(n);
+        Show();
+    }
+
+    private void SetRopeLeft(float width)
+    {
+        if (screen.ropeLeft is { } rope)
+            rope.SizeDelta = new Vector2(MathF.Max(0f, width), rope.SizeDelta.Y);
+        if (screen.psObj?.Rect is { } p)
+            p.AnchoredPosition = new Vector2(MathF.Max(0f, width), p.AnchoredPosition.Y);
+    }
+
+    private float FullWidth => screen.ropeTotal?.SizeDelta.X ?? 0f;
+}
