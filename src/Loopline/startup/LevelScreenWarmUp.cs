@@ -2,6 +2,7 @@ using Loopline.Navigation;
 using Loopline.Platform;
 using Loopline.Platform.Files;
 using Loopline.Platform.Headless;
+using Loopline.Series;
 
 namespace Loopline.Startup;
 
@@ -36,15 +37,20 @@ public static class LevelScreenWarmUp
         engine.FrameEnded += Once;
     }
 
-    /// <summary>Builds the level screen in a throwaway headless game and runs three of its frames.</summary>
+    /// <summary>Builds the level screen for the series to play in a throwaway headless game and runs five of its frames.</summary>
     public static bool Run(string folder)
     {
         var options = new LaunchOptions { DataFolder = folder, Seed = 1, Headless = true, Quiet = true };
         var engine = GameApp.CreateEngine(options, folder, new HeadlessBackend(), new NoFiles());
+        var laidOut = false;
+        engine.Log.LineWritten += line => laidOut |= line.StartsWith("Spawning Circles.", StringComparison.Ordinal);
+        // As the series map would: a series to play, then the level screen, which lays out its first level.
         GameApp.Boot(engine, ScreenNames.Game);
-        for (var i = 0; i < 3; i++)
+        SeriesLaunch.PrepareCurrentPlayable(engine);
+        engine.Screens.Open(ScreenNames.Game);
+        for (var i = 0; i < 5; i++)
             engine.RunFrame();
-        return engine.Screens.Active?.Name == ScreenNames.Game;
+        return engine.Screens.Active?.Name == ScreenNames.Game && laidOut;
     }
 
     /// <summary>A disk with nothing on it that refuses every write: the warm-up's game starts fresh and keeps nothing.</summary>

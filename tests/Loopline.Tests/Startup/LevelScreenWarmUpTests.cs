@@ -7,7 +7,7 @@ namespace Loopline.Tests.Startup;
 public sealed class LevelScreenWarmUpTests
 {
     [Fact]
-    public void The_warm_up_builds_the_level_screen_and_touches_nothing_in_the_data_folder()
+    public void The_warm_up_lays_out_a_level_and_touches_nothing_in_the_data_folder()
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, "settings.json"), "{ \"Coppers\": 12 }");
