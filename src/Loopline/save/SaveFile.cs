@@ -31,17 +31,13 @@ public sealed class SaveFile
 
     private readonly IFileOps files;
     private readonly GameClock clock;
-    private readonly SettingsStore? settings;
     private readonly BackgroundWriter? writer;
     private Save? latest;
-    private bool failed;
     private long postedWrites;
     private long sessionWrites;
     private long reportedWrites;
     private bool damagedInPlace;
-    private string? writeProblem;
-    private string? startProblem;
-    private long settingsWritesAtStart;
+    private readonly SaveWriteOutcome outcome;
 
     /// <param name="settings">The stored settings committed with every save; null when there are none.</param>
     /// <param name="writer">The thread that writes the file; null writes it on the caller's thread.</param>
@@ -51,9 +47,9 @@ public sealed class SaveFile
         this.files = files;
         Log = log;
         this.clock = clock;
-        this.settings = settings;
         this.writer = writer;
         Commit = new ProgressCommit(Path, files, settings);
+        outcome = new SaveWriteOutcome(log, settings);
     }
 
     /// <summary>The save file of the engine's data folder, shared by every save manager of that engine.</summary>
@@ -68,7 +64,7 @@ public sealed class SaveFile
     public GameLog Log { get; }
 
     /// <summary>A write failed and the newest record lives only in memory.</summary>
-    public bool HasUnsavedRecord => failed;
+    public bool HasUnsavedRecord => outcome.Failed;
 
     /// <summary>A write handed to the writer's thread has not reported back yet.</summary>
     public bool IsWriting => postedWrites != reportedWrites;
@@ -77,24 +73,10 @@ public sealed class SaveFile
     /// Why progress cannot reach the disk right now, in the player's words ("the disk is full"), or null when
     /// the last writes worked. Shown on screen until a save succeeds.
     /// </summary>
-    public string? CannotSaveBecause
-    {
-        get
-        {
-            if (startProblem is not null && settings is not null && settings.SuccessfulWrites > settingsWritesAtStart)
-                startProblem = null;
-            return writeProblem ?? settings?.WriteProblem ?? startProblem;
-        }
-    }
+    public string? CannotSaveBecause => outcome.CannotSaveBecause;
 
     /// <summary>Start-up found the data folder cannot be written to; the notice shows until a write works.</summary>
-    public void NoteStartProblem(string reason)
-    {
-        startProblem = reason;
-        settingsWritesAtStart = settings?.SuccessfulWrites ?? 0;
-    }
-
-    private const string StuckProblem = "the save file is damaged and can't be moved aside";
+    public void NoteStartProblem(string reason) => outcome.NoteStartProblem(reason);
 
     /// <summary>The commit of save and settings that every write goes through.</summary>
     public ProgressCommit Commit { get; }
@@ -108,10 +90,10 @@ public sealed class SaveFile
     public SaveFileStatus Open(SettingsStore settings)
     {
         DurableFile.RemoveLeftovers(files, Path);
-        var status = ReadDisk(Path, files, Log, clock, out var save, out var stuck, out var layout);
+        var status = SaveDiskReader.Read(Path, files, Log, clock, out var save, out var stuck, out var layout);
         damagedInPlace |= stuck;
         if (stuck)
-            writeProblem = StuckProblem;
+            outcome.FoundStuck();
         Found(save, layout);
         ProgressCommit.Reconcile(save, settings, Log);
         if (save is not null && layout is null)
@@ -136,7 +118,7 @@ public sealed class SaveFile
     {
         var path = PathIn(folder);
         DurableFile.RemoveLeftovers(files, path);
-        return ReadDisk(path, files, log, clock, out _, out _, out _);
+        return SaveDiskReader.Read(path, files, log, clock, out _, out _, out _);
     }
 
     /// <summary>
@@ -147,7 +129,7 @@ public sealed class SaveFile
     {
         if (latest is null)
         {
-            ReadDisk(Path, files, Log, clock, out var save, out var stuck, out var layout);
+            SaveDiskReader.Read(Path, files, Log, clock, out var save, out var stuck, out var layout);
             damagedInPlace |= stuck;
             Found(save, layout);
             if (save is null)
@@ -222,17 +204,14 @@ public sealed class SaveFile
         latest = record;
         if (damagedInPlace && !MoveDamagedAside())
         {
-            failed = true;
-            if (writeProblem != StuckProblem)
-                Log.Write($"save file not written: {FileName} is damaged and could not be moved aside, so it is kept as it is");
-            writeProblem = StuckProblem;
+            outcome.NotMovedAside();
             return false;
         }
         if (writer is not null)
         {
             var number = ++postedWrites;
             Commit.Post(record, writer, e => Reported(number, e, retry), whole);
-            return !failed;
+            return !outcome.Failed;
         }
         try
         {
@@ -240,10 +219,10 @@ public sealed class SaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            NotWritten(e);
+            outcome.NotWritten(e);
             return false;
         }
-        Written();
+        outcome.Written();
         return true;
     }
 
@@ -252,36 +231,20 @@ public sealed class SaveFile
         reportedWrites = Math.Max(reportedWrites, number);
         if (e is not null)
         {
-            NotWritten(e);
+            outcome.NotWritten(e);
             return;
         }
-        var wasFailing = failed;
-        Written();
+        var wasFailing = outcome.Failed;
+        outcome.Written();
         if (retry && wasFailing)
             Log.Write("progress saved again");
-    }
-
-    private void NotWritten(Exception e)
-    {
-        failed = true;
-        // Retries while the disk stays full say nothing new; the first failure in a row is logged.
-        if (writeProblem is null)
-            Log.Write($"save file could not be written ({e.Message}); the last save on disk is kept");
-        writeProblem = DiskProblem.Describe(e);
-    }
-
-    private void Written()
-    {
-        failed = false;
-        writeProblem = null;
-        startProblem = null;
     }
 
     /// <summary>
     /// Waits for the writes handed to the writer's thread and applies their outcomes; true when everything
     /// asked for was written in time (or there is no writer thread). Tests use it before they look at the disk.
     /// </summary>
-    public bool Flush() => writer is null || (writer.Flush(SettingsStore.FlushWait) && !failed);
+    public bool Flush() => writer is null || (writer.Flush(SettingsStore.FlushWait) && !outcome.Failed);
 
     /// <summary>How often a record that could not be written is tried again, in seconds of play.</summary>
     public const float RetrySeconds = 5f;
@@ -294,7 +257,7 @@ public sealed class SaveFile
     /// </summary>
     public void RetryWhenDue(float deltaSeconds)
     {
-        if (!failed || latest is null || IsWriting)
+        if (!outcome.Failed || latest is null || IsWriting)
         {
             sinceRetry = 0f;
             return;
@@ -315,7 +278,7 @@ public sealed class SaveFile
     /// </summary>
     public void WriteOnQuit()
     {
-        if ((failed || sessionWrites > 0) && latest is { } record)
+        if ((outcome.Failed || sessionWrites > 0) && latest is { } record)
             Write(record, retry: false, whole: true);
     }
 
@@ -324,40 +287,5 @@ public sealed class SaveFile
         if (!DurableFile.Present(files, Path) || DurableFile.KeepAside(files, Path, clock.UtcNow) is not null)
             damagedInPlace = false;
         return !damagedInPlace;
-    }
-
-    private static SaveFileStatus ReadDisk(string path, IFileOps files, GameLog log, GameClock clock, out Save? save, out bool damagedInPlace,
-        out SaveLog.Layout? layout)
-    {
-        save = null;
-        damagedInPlace = false;
-        layout = null;
-        if (!DurableFile.Present(files, path))
-            return SaveFileStatus.Missing;
-        var bytes = DurableFile.ReadCapped(files, path, MaxFileBytes, out var reason);
-        if (bytes is not null && SaveFileCodec.TryDecode(bytes, out var decoded, out layout, out reason))
-        {
-            save = decoded;
-            return SaveFileStatus.Present;
-        }
-        var aside = DurableFile.KeepAside(files, path, clock.UtcNow);
-        if (aside is null)
-        {
-            damagedInPlace = true;
-            log.Write($"save file is damaged ({reason}) and could not be moved aside; going on without it");
-            return SaveFileStatus.Damaged;
-        }
-        log.Write($"save file is damaged ({reason}); kept aside as {System.IO.Path.GetFileName(aside)}, going on without it");
-        // An empty save takes its place: with no file at all the next start would take the player for a new one
-        // and wipe the stored settings.
-        try
-        {
-            new SaveLogWriter(path, files).Commit(Save.Empty(), 0, null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"an empty save could not be put in its place ({e.Message})");
-        }
-        return SaveFileStatus.Damaged;
     }
 }
