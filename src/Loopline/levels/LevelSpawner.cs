@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Loopline.Platform;
@@ -93,18 +92,20 @@ public sealed class LevelSpawner : Component, IAwakes
     internal void RaiseCarHandled() => CarHandled?.Invoke();
 
     /// <summary>Counts the levels built on this screen, so a clearing that outlives its level leaves the next alone.</summary>
-    private int levelsBuilt;
+    internal int LevelsBuilt { get; set; }
 
     /// <summary>The circles sorted by height for the rope's sweep, once per level.</summary>
     private readonly EnclosedCircles enclosed = new();
 
     private readonly LevelLayout layout;
+    private readonly LevelBuild build;
     private readonly LevelEnd end;
 
     public LevelSpawner(GameRandom random)
     {
         thisLevel = new Level(random);
         layout = new LevelLayout(this);
+        build = new LevelBuild(this, layout);
         end = new LevelEnd(this);
     }
 
@@ -126,76 +127,18 @@ public sealed class LevelSpawner : Component, IAwakes
     // ---- Building a level ----
 
     /// <summary>Generates a level from colour shares (or the tutorial's layout), shows it and records it in the save file.</summary>
-    public List<circleInfo> initNewLevel(float ropeForThisLevel, Template circleObj, float[] circleRequirements, Picture[] circleSprites, bool isTutorialLevel)
-    {
-        Log.Write("!! INITIALIZING NEW LEVEL !!");
-        // Plain play (the tutorial over, no lesson under way) has no use for the tutorial's layer.
-        var plainPlay = Settings.TutorialFinished && !Settings.LessonUnderWay;
-        tutorialCanvas?.SetActive(!plainPlay);
-        StartLevel();
-        CIRCLE_SPRITES = circleSprites;
-        CircleList = new List<circleInfo>();
-
-        var levelID = Settings.getInt(Keys.CurrentLevelID);
-        List<circleInfo> circles;
-        if (isTutorialLevel)
-        {
-            circles = calculateCircleInfoTutorial(circleObj, levelID);
-            thisLevel.isTutorial = true;
-        }
-        else
-        {
-            circles = positionCircles(calculateCircleInfo(circleObj, calculateAvailableScreenArea(), circleRequirements));
-            thisLevel.isTutorial = false;
-        }
-        foreach (var circle in circles)
-        {
-            layout.SpawnFor(circleObj, circle);
-            CircleList.Add(circle);
-        }
-        thisLevel.setColorRequirements();
-        resetColorTrackers();
-        Built?.Invoke();
-        RecordLevel(Settings.getInt(Keys.CurrentSeriesID), levelID, circles);
-        return circles;
-    }
+    public List<circleInfo> initNewLevel(float ropeForThisLevel, Template circleObj, float[] circleRequirements, Picture[] circleSprites, bool isTutorialLevel) =>
+        build.New(circleObj, circleRequirements, circleSprites, isTutorialLevel);
 
     /// <summary>
     /// Rebuilds a saved level exactly: the same circles at their saved world positions and the saved
     /// requirements. The records are copied, so nothing done to the live level (a shuffle recolours its
     /// circles) reaches the saved ones.
     /// </summary>
-    public List<circleInfo> initPreviouslyGeneratedLevel(float ropeForThisLevel, Template circleObj, Picture[] circleSprites, List<circleInfo> circleList, float[] colorRequirements)
-    {
-        thisLevel.isTutorial = false;
-        tutorialCanvas?.SetActive(false);
-        StartLevel();
-        CircleList = circleList.Select(static c => c.Copy()).ToList();
-        CIRCLE_SPRITES = circleSprites;
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Spawning Circles. --> # of circles this level: {CircleList.Count}"));
-        foreach (var circle in CircleList)
-            layout.SpawnFor(circleObj, circle);
-        thisLevel.setColorRequirementsFromSavedLevel((float[])colorRequirements.Clone());
-        resetColorTrackers();
-        Built?.Invoke();
-        return circleList;
-    }
+    public List<circleInfo> initPreviouslyGeneratedLevel(float ropeForThisLevel, Template circleObj, Picture[] circleSprites, List<circleInfo> circleList, float[] colorRequirements) =>
+        build.FromSave(circleObj, circleSprites, circleList, colorRequirements);
 
-    /// <summary>The previous level's circles go at once and the player may play again.</summary>
-    private void StartLevel()
-    {
-        levelsBuilt++;
-        LockedAfterWin = false;
-        cleanUpCirclesFast();
-    }
-
-    private void RecordLevel(int seriesID, int levelID, List<circleInfo> circles)
-    {
-        var writer = saveStateManager?.Get<SaveStateManager>();
-        var reader = loadStateManager?.Get<LoadStateManager>();
-        if (writer is not null && reader is not null)
-            SaveFlows.RecordNewLevel(writer, reader, seriesID, levelID, circles, thisLevel.getColorRequirements());
-    }
+    internal void RaiseBuilt() => Built?.Invoke();
 
     // Where the circles go: the layout's, under the level's own names.
 
@@ -313,9 +256,9 @@ public sealed class LevelSpawner : Component, IAwakes
 
     private IEnumerator<Wait> waitForLevelCompleteness()
     {
-        var level = levelsBuilt;
+        var level = LevelsBuilt;
         yield return Wait.Seconds(2.5f);
-        if (level != levelsBuilt)
+        if (level != LevelsBuilt)
             yield break;
         LEVEL_COMPLETE = true;
         circleObjects = new List<ScreenObject>();

@@ -19,7 +19,7 @@ public sealed class CarDrive
     private readonly Component host;
     private readonly DrawingBlockers blockers;
     private readonly DriveControls controls = new();
-    private PowerupBar? powerups;
+    private readonly CarTrack track;
     private Sequence? sequence;
     private bool driving;
     private bool toEnd;
@@ -28,6 +28,7 @@ public sealed class CarDrive
     {
         this.host = host;
         this.blockers = blockers;
+        track = new CarTrack(this);
     }
 
     /// <summary>The car's place on the power-up bar; the drive moves it by its anchored position.</summary>
@@ -61,18 +62,21 @@ public sealed class CarDrive
     public float CurrentTransitionTime;
     public float NormalizedTime;
 
+    /// <summary>The bar whose buttons the car deselects as it leaves.</summary>
+    internal PowerupBar? Powerups { get; private set; }
+
     /// <summary>A drive (to the next level or to the end of the series) is under way.</summary>
     public bool Running => driving;
 
     /// <summary>The drive under way goes to the end of the series.</summary>
     public bool ToEnd => driving && toEnd;
 
-    private Engine Engine => host.Engine;
+    internal Engine Engine => host.Engine;
 
     /// <summary>The car's place before any drive, and the bar whose buttons it deselects and shakes.</summary>
     public void Awake()
     {
-        powerups = host.Object.Get<PowerupBar>();
+        Powerups = host.Object.Get<PowerupBar>();
         if (SubmitButton is not null)
             SubmitButtonStartingLocation = SubmitButton.AnchoredPosition;
     }
@@ -149,10 +153,10 @@ public sealed class CarDrive
                 Car.Picture = CarImages[i];
             yield return Wait.Seconds(0.2f);
         }
-        var start = CarPosition;
-        while (DriveOff(start, new Vector2(3f * CarWidth, start.Y), t))
+        var start = track.CarPosition;
+        while (track.DriveOff(start, new Vector2(3f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
-        var mid = ParkBeyondTheLeftEdge();
+        var mid = track.ParkBeyondTheLeftEdge();
         CloudCanvas?.SetActive(true);
         foreach (var cloud in Clouds)
         {
@@ -166,7 +170,7 @@ public sealed class CarDrive
             yield return Wait.Seconds(0.1f);
         }
         CloudCanvas?.SetActive(false);
-        while (DriveIn(mid, start, t))
+        while (track.DriveIn(mid, start, t))
             yield return Wait.NextFrame;
         Arrive(start);
     }
@@ -186,15 +190,15 @@ public sealed class CarDrive
         ColorPowerupPanel?.SetActive(false);
         foreach (var control in ButtonsToHide)
             control.SetActive(false);
-        var start = CarPosition;
+        var start = track.CarPosition;
         var began = CurrentTransitionTime;
-        while (DriveOff(start, new Vector2(3f * CarWidth, start.Y), t))
+        while (track.DriveOff(start, new Vector2(3f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
-        var mid = ParkBeyondTheLeftEdge();
+        var mid = track.ParkBeyondTheLeftEdge();
         ShowAllClouds();
         yield return Wait.Seconds(MathF.Max(0f, CalmCoverSeconds - (CurrentTransitionTime - began)));
         HideClouds();
-        while (DriveIn(mid, start, t))
+        while (track.DriveIn(mid, start, t))
             yield return Wait.NextFrame;
         Arrive(start);
     }
@@ -210,11 +214,11 @@ public sealed class CarDrive
         AudioPlayer?.StopGameMusic();
         AudioPlayer?.PlayCarDriveSound();
         ColorPowerupPanel?.SetActive(false);
-        var start = CarPosition;
-        while (DriveOff(start, new Vector2(0.5f * CarWidth, start.Y), t))
+        var start = track.CarPosition;
+        while (track.DriveOff(start, new Vector2(0.5f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
-        powerups?.DeselectPowerUpButton();
-        CarPosition = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
+        Powerups?.DeselectPowerUpButton();
+        track.CarPosition = new Vector2(-track.CanvasWidth - track.CarPosition.X, track.CarPosition.Y);
         ColorPowerupPanel?.SetActive(true);
         if (calm)
         {
@@ -232,38 +236,13 @@ public sealed class CarDrive
         End();
     }
 
-    /// <summary>The car, off the right edge, stands still again and is put beyond the left edge to come back in from there.</summary>
-    private Vector2 ParkBeyondTheLeftEdge()
-    {
-        if (Car is not null && CarImages.Count > 0)
-            Car.Picture = CarImages[0];
-        powerups?.DeselectPowerUpButton();
-        var mid = new Vector2(-CanvasWidth - CarPosition.X, CarPosition.Y);
-        CarPosition = mid;
-        return mid;
-    }
-
-    /// <summary>
-    /// One frame of the car driving back in, while the drive is past its first fifth and not over; false when
-    /// it is over. The drive's parts are steps looped over by the drive itself, not routines nested in it, so a
-    /// drive makes no garbage as it goes.
-    /// </summary>
-    private bool DriveIn(Vector2 mid, Vector2 start, float t)
-    {
-        if (!(CurrentTransitionTime >= t / 5f && CurrentTransitionTime < t))
-            return false;
-        Tick(t);
-        CarPosition = Vector2.Lerp(mid, start, Clamp01((NormalizedTime - 0.2f) * 1.25f));
-        return true;
-    }
-
     /// <summary>The car is back exactly where it started, the timers at zero, the learned controls and the palette shown.</summary>
     private void Arrive(Vector2 start)
     {
-        CarPosition = start;
+        track.CarPosition = start;
         ResetTimerValues();
-        DriveControls.ShowLearned(Engine, ButtonsToHide, powerups);
-        powerups?.ResetPowerupsDisplay();
+        DriveControls.ShowLearned(Engine, ButtonsToHide, Powerups);
+        Powerups?.ResetPowerupsDisplay();
         ColorPowerupPanel?.SetActive(true);
         End();
     }
@@ -273,19 +252,6 @@ public sealed class CarDrive
         CloudCanvas?.SetActive(true);
         foreach (var cloud in Clouds)
             cloud.SetActive(true);
-    }
-
-    /// <summary>
-    /// One frame of the car driving off towards a point, while the drive is in its first fifth (the first move
-    /// comes at once); false when that part is over.
-    /// </summary>
-    private bool DriveOff(Vector2 start, Vector2 off, float t)
-    {
-        if (!(NormalizedTime < 0.2f))
-            return false;
-        Tick(t);
-        CarPosition = Vector2.Lerp(start, off, Clamp01(5f * NormalizedTime));
-        return true;
     }
 
     private void Begin(bool toEndOfSeries)
@@ -304,26 +270,4 @@ public sealed class CarDrive
         controls.Release(SubmitButton?.Owner.Get<Button>(), LoanControl);
         blockers.Refresh(Engine.Settings);
     }
-
-    private void Tick(float t)
-    {
-        CurrentTransitionTime += Engine.Time.Delta;
-        NormalizedTime = t > 0f ? CurrentTransitionTime / t : 1f;
-    }
-
-    private Vector2 CarPosition
-    {
-        get => SubmitButton?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (SubmitButton is not null)
-                SubmitButton.AnchoredPosition = value;
-        }
-    }
-
-    private float CarWidth => SubmitButton?.Size.X ?? 0f;
-
-    private float CanvasWidth => CanvasTransform?.Size.X ?? 0f;
-
-    private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
 }
