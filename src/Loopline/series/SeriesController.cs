@@ -50,14 +50,17 @@ public sealed class SeriesController : Component, IStarts, IUpdates
 
     public static readonly Rgba TopBannerColor = new(224, 216, 200, 255);
 
+    private readonly SeriesWin win;
     private SaveStateManager? writer;
     private LoadStateManager? reader;
 
-    private SaveStateManager Writer => writer ??= saveStateManager?.Get<SaveStateManager>() ?? throw new InvalidOperationException("the level screen has no save-file writer");
+    public SeriesController() => win = new SeriesWin(this);
 
-    private LoadStateManager Reader => reader ??= loadStateManager?.Get<LoadStateManager>() ?? throw new InvalidOperationException("the level screen has no save-file reader");
+    internal SaveStateManager Writer => writer ??= saveStateManager?.Get<SaveStateManager>() ?? throw new InvalidOperationException("the level screen has no save-file writer");
 
-    private UIController? Panels => uiController?.Get<UIController>();
+    internal LoadStateManager Reader => reader ??= loadStateManager?.Get<LoadStateManager>() ?? throw new InvalidOperationException("the level screen has no save-file reader");
+
+    internal UIController? Panels => uiController?.Get<UIController>();
 
     private RopeMove? Meter => RopeMeter;
 
@@ -174,7 +177,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         BuildLevel(s, LEVELS_COMPLETED, spawnIfMissing: true);
     }
 
-    private void ForgetResumePoint()
+    internal void ForgetResumePoint()
     {
         Settings.setInt(Keys.NextLevelToComplete, 0);
         Settings.setFloat(Keys.RopeUsedPrev, 0f);
@@ -227,7 +230,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         ShowCounter();
         if (LEVELS_COMPLETED >= NUM_LEVELS)
         {
-            CompleteSeries();
+            win.Complete();
             return;
         }
         Settings.setInt(Keys.CurrentLevelID, a + 1);
@@ -242,38 +245,6 @@ public sealed class SeriesController : Component, IStarts, IUpdates
             Log.Write("Spawning new level..." + a.ToString(CultureInfo.InvariantCulture));
             spawnLevel();
         }
-    }
-
-    /// <summary>
-    /// The series is won: the settings move on to the next series with its rewards first, then one commit
-    /// stores them together with the "COMPLETE" mark, so a crash leaves either the last level to play again
-    /// or the whole win.
-    /// </summary>
-    private void CompleteSeries()
-    {
-        var s = Settings.getInt(Keys.CurrentSeriesID);
-        Settings.setInt(Keys.CurrentLevelID, 0);
-        ForgetResumePoint();
-        var next = s + 1;
-        Settings.setInt(Keys.CurrentSeriesID, next);
-        Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) + 1);
-        if (next > 1)
-            Settings.setInt(Keys.ShufflePowerups, Settings.getInt(Keys.ShufflePowerups) + 1);
-        Settings.setInt(Keys.CreditScore, Settings.getInt(Keys.CreditScore) + 2);
-        Settings.setInt(Keys.NumBankruptcies, 0);
-        SaveFlows.RecordSeriesComplete(Writer, Reader, s);
-        if (next == 2)
-        {
-            tutorialCompletePanel?.SetActive(true);
-        }
-        else
-        {
-            Panels?.disableClouds();
-            seriesCompletePanel?.SetActive(true);
-            sec?.Initialize();
-            sec?.CollectExtraColors((float[])extraColors.Clone());
-        }
-        cloudPanel?.SetActive(false);
     }
 
     /// <summary>Banks a won level's colour beyond its requirements (power-up colour not counted), before the level clears it.</summary>
