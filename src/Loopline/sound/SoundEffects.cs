@@ -58,11 +58,15 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
 
     private long lastClickFrame = -1;
 
+    private readonly MusicFader fader;
+
+    public SoundEffects() => fader = new MusicFader(this);
+
     public void Awake()
     {
         // In place before any other object's start asks for the music.
         if (gameMusic is { MusicPlaying: false })
-            SetPieceWhileSilent();
+            fader.SetPieceWhileSilent();
     }
 
     public void Start()
@@ -78,7 +82,7 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
                 SwitchGameMusic();
                 return;
             }
-            SetPieceWhileSilent();
+            fader.SetPieceWhileSilent();
         }
         if (!KeepMusicPlaying || !IsBottomScreen() || IsFadeRunning())
             return;
@@ -163,8 +167,8 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
         yield return Wait.Seconds(DelaySeconds);
         if (gameMusic is null)
             yield break;
-        BeginRise();
-        while (Rise(FadeTime))
+        fader.BeginRise();
+        while (fader.Rise(FadeTime))
             yield return Wait.NextFrame;
         gameMusic.MusicVolume = FullVolume;
     }
@@ -178,8 +182,8 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
     {
         if (gameMusic is null)
             yield break;
-        BeginRise();
-        while (Rise(fadeTime))
+        fader.BeginRise();
+        while (fader.Rise(fadeTime))
             yield return Wait.NextFrame;
         gameMusic.MusicVolume = FullVolume;
     }
@@ -190,7 +194,7 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
         if (gameMusic is null)
             yield break;
         var startVolume = gameMusic.MusicVolume;
-        while (Fall(startVolume, fadeTime))
+        while (fader.Fall(startVolume, fadeTime))
             yield return Wait.NextFrame;
         gameMusic.MusicVolume = 0f;
         gameMusic.PauseMusic();
@@ -202,64 +206,19 @@ public sealed class SoundEffects : Component, IAwakes, IStarts, IEnables
             yield break;
         var asked = Time.Elapsed;
         var startVolume = gameMusic.MusicVolume;
-        while (Fall(startVolume, FadeTime))
+        while (fader.Fall(startVolume, FadeTime))
             yield return Wait.NextFrame;
         gameMusic.MusicVolume = 0f;
         gameMusic.PauseMusic();
         // Silent now: the piece can change without being cut off.
-        SetPieceWhileSilent();
+        fader.SetPieceWhileSilent();
         var left = DelaySeconds - (float)(Time.Elapsed - asked);
         if (left > 0f)
             yield return Wait.Seconds(left);
-        BeginRise();
-        while (Rise(FadeTime))
+        fader.BeginRise();
+        while (fader.Rise(FadeTime))
             yield return Wait.NextFrame;
         gameMusic.MusicVolume = FullVolume;
-    }
-
-    /// <summary>A rise from silence starts the current series' piece from nothing.</summary>
-    private void BeginRise()
-    {
-        if (gameMusic is null || gameMusic.MusicPlaying)
-            return;
-        // Coming back from silence: the series may have changed while it was quiet.
-        SetPieceWhileSilent();
-        gameMusic.MusicVolume = 0f;
-        gameMusic.PlayMusic();
-    }
-
-    /// <summary>One frame of a rise; true while the music is still below full volume and waits for the next frame.</summary>
-    private bool Rise(float fadeTime)
-    {
-        if (gameMusic is null || !(gameMusic.MusicVolume < FullVolume && fadeTime > 0f))
-            return false;
-        gameMusic.MusicVolume = MathF.Min(FullVolume, gameMusic.MusicVolume + FullVolume * (Time.Delta / fadeTime));
-        return gameMusic.MusicVolume < FullVolume;
-    }
-
-    /// <summary>One frame of a fall from <paramref name="startVolume"/>; true while there is still sound left to fade.</summary>
-    private bool Fall(float startVolume, float fadeTime)
-    {
-        if (gameMusic is null || !(gameMusic.MusicPlaying && gameMusic.MusicVolume > 0f && fadeTime > 0f))
-            return false;
-        gameMusic.MusicVolume = MathF.Max(0f, gameMusic.MusicVolume - startVolume * (Time.Delta / fadeTime));
-        return gameMusic.MusicVolume > 0f;
-    }
-
-    private void SetPieceWhileSilent()
-    {
-        if (PieceForSeries() is { } piece)
-            SetPiece(piece);
-        else if (gameMusic is not null)
-            currentSymphony = gameMusic.MusicClip;
-    }
-
-    private void SetPiece(SoundClip? piece)
-    {
-        if (gameMusic is null || piece is null)
-            return;
-        gameMusic.SetMusic(piece);
-        currentSymphony = piece;
     }
 
     /// <summary>Stops whatever fade or delayed start drives the music now and lets this one drive it instead.</summary>

@@ -41,7 +41,7 @@ internal static class LevelParts
         BuildWorld(ctx);
         BuildBanners(ctx);
         BuildSpoiledNote(ctx);
-        BuildGameOverPanel(ctx);
+        GameOverPanelParts.Build(ctx);
         ctx.SaveStateManagerObject = engine.CreateObject("SaveStateManager");
         ctx.SaveStateManagerObject.Add(new SaveStateManager());
         ctx.LoadStateManagerObject = engine.CreateObject("LoadStateManager");
@@ -258,46 +258,6 @@ internal static class LevelParts
         });
     }
 
-    /// <summary>The lost-level panel: an overlay that takes every touch, and a card with room for the mascot on top.</summary>
-    private static void BuildGameOverPanel(GameScreenContext ctx)
-    {
-        var engine = ctx.Engine;
-        var canvas = engine.CreateCanvas("GameOverCanvas", sortOrder: 40);
-        var popup = Ui(engine, "GameOverPopup", canvas, new Image { Color = Palette.Overlay });
-        popup.Rect!.Stretch();
-        var card = Ui(engine, "Card", popup, new Image { Color = Palette.PanelFill, CornerRadius = 48, Shadow = true });
-        card.Rect!.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -40), new Vector2(880, 860));
-
-        ctx.GameOverMascotSlot = engine.CreateUi("MascotSlot", card);
-        ctx.GameOverMascotSlot.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, 10), new Vector2(300, 300));
-
-        float[] lineY = { -210, -278, -372, -440 };
-        var texts = new Text[lineY.Length];
-        for (var i = 0; i < lineY.Length; i++)
-        {
-            var text = Ui(engine, $"GameOverText{i + 1}", card, new Text { Size = 50, Color = Palette.Ink });
-            text.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(0, lineY[i]), new Vector2(800, 66));
-            texts[i] = text.Get<Text>()!;
-        }
-        ctx.GameOverCard = card;
-        ctx.GameOverTexts = texts;
-
-        ctx.LoanButton = PillButton(engine, card, "LoanButton", ButtonPictures.Secondary, "Take a loan", 300);
-        ctx.ContinueButton = PillButton(engine, card, "ContinueButton", ButtonPictures.Primary, "Try again", 130);
-        popup.SetActive(false);
-        ctx.GameOverPopup = popup;
-    }
-
-    private static ScreenObject PillButton(Engine engine, ScreenObject card, string name, Picture picture, string label, float y)
-    {
-        var button = Ui(engine, name, card, new Image { Picture = picture });
-        button.Rect!.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(560, 560f * ButtonPictures.Height / ButtonPictures.Width));
-        button.Add(new Button());
-        var text = Ui(engine, "Label", button, new Text { Value = label, Size = 54, Color = Palette.ButtonText });
-        text.Rect!.Stretch(20, 24, 20, 10);
-        return button;
-    }
-
     /// <summary>A thin line along a banner's edge that faces the level.</summary>
     private static void Edge(Engine engine, ScreenObject banner, bool atTop)
     {
@@ -308,7 +268,8 @@ internal static class LevelParts
         edge.Rect.SizeDelta = new Vector2(0, 6);
     }
 
-    private static ScreenObject Ui(Engine engine, string name, ScreenObject parent, Component component)
+    /// <summary>A screen object of the canvas with one component on it.</summary>
+    internal static ScreenObject Ui(Engine engine, string name, ScreenObject parent, Component component)
     {
         var obj = engine.CreateUi(name, parent);
         obj.Add(component);
