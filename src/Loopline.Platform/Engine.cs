@@ -93,6 +93,17 @@ public sealed class Engine
     /// <summary>Raised at the end of every frame, after step 8 (bots, scripts and statistics watch it).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Runs <paramref name="action"/> once, at the end of the next frame drawn.</summary>
+    public void AfterNextFrame(Action action)
+    {
+        void Once()
+        {
+            FrameEnded -= Once;
+            action();
+        }
+        FrameEnded += Once;
+    }
+
     public bool QuitRequested => quit || backend.QuitRequested;
 
     /// <summary>Asks the loop to end after this frame. Safe to call from another thread.</summary>

@@ -49,9 +49,6 @@ public sealed class SettingsStore
         this.writer = writer;
     }
 
-    /// <summary>The thread that writes the file, or null when it is written on the frame.</summary>
-    public BackgroundWriter? Writer => writer;
-
     public string? Path { get; }
 
     /// <summary>Something changed since the file was last written.</summary>

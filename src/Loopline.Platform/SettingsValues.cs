@@ -20,8 +20,6 @@ public sealed class SettingsValues
     /// <summary>The file's write counter (0 for files from before it was kept).</summary>
     public long Generation { get; private set; }
 
-    public int Count => entries.Count;
-
     public int GetInt(string key) => entries.TryGetValue(key, out var e) && e.Kind == SettingsStore.Kind.Int ? e.Int : 0;
 
     public float GetFloat(string key) => entries.TryGetValue(key, out var e) && e.Kind == SettingsStore.Kind.Float ? e.Float : 0f;

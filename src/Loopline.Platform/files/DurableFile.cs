@@ -108,7 +108,8 @@ public static class DurableFile
         }
     }
 
-    private static void TryDelete(IFileOps ops, string path)
+    /// <summary>Removes a file when it is there; a file that cannot be removed is left as it is.</summary>
+    public static void TryDelete(IFileOps ops, string path)
     {
         try
         {

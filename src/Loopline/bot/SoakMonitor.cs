@@ -92,9 +92,6 @@ public sealed class SoakMonitor
             if (mark != signature && engine.Writes.IsIdle && !SaveFile.For(engine).HasUnsavedRecord)
             {
                 signature = mark;
-                // The files are written off the frame. A progress line promises that what it names is on the disk
-                // (a harness that kills the game holds it to that), so it waits for the writes under way first.
-                engine.Writes.Flush(SettingsStore.FlushWait);
                 var line = Format(mark.Item1, mark.Item2, mark.Item3, w.seriesStatus);
                 progress = line;
                 output.WriteLine(line);

@@ -104,7 +104,7 @@ public sealed class SaveFile
         }
         else if (layout is not null && files.Exists(Path + SaveLogWriter.OldFormatCopySuffix))
         {
-            TryDelete(Path + SaveLogWriter.OldFormatCopySuffix);
+            DurableFile.TryDelete(files, Path + SaveLogWriter.OldFormatCopySuffix);
         }
         return status;
     }
@@ -148,17 +148,6 @@ public sealed class SaveFile
             return;
         Commit.Adopt(save.Generation);
         latest = save;
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            files.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     /// <summary>

@@ -39,12 +39,7 @@ public sealed class SaveLogWriter
         this.files = files;
     }
 
-    /// <summary>The file's size as this writer knows it, or -1 when the next commit writes it whole.</summary>
-    public long End => end;
-
-    /// <summary>How many commits added blocks, and how many wrote the file whole (for the benchmarks and tests).</summary>
-    public int Additions { get; private set; }
-
+    /// <summary>How many commits wrote the file whole (for the benchmarks and tests).</summary>
     public int Rewrites { get; private set; }
 
     /// <summary>
@@ -108,7 +103,6 @@ public sealed class SaveLogWriter
         {
             // When this fails, part of the blocks may be there: the next commit writes over them from the same place.
             DurableFile.WriteAt(files, path, end, bytes);
-            Additions++;
         }
         end = (whole ? 0 : end) + bytes.Length;
         liveBytes = live;

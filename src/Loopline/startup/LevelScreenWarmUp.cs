@@ -27,15 +27,7 @@ public static class LevelScreenWarmUp
     }
 
     /// <summary>Starts the warm-up when the game's first frame has been drawn, so it does not slow the start.</summary>
-    public static void AfterFirstFrame(Engine engine, string folder)
-    {
-        void Once()
-        {
-            engine.FrameEnded -= Once;
-            Begin(folder);
-        }
-        engine.FrameEnded += Once;
-    }
+    public static void AfterFirstFrame(Engine engine, string folder) => engine.AfterNextFrame(() => Begin(folder));
 
     /// <summary>Builds the level screen for the series to play in a throwaway headless game and runs five of its frames.</summary>
     public static bool Run(string folder)

@@ -27,15 +27,7 @@ public static class SerializerWarmUp
     }
 
     /// <summary>For a game started without <see cref="Begin"/> (tests, benchmarks): warm up once the first frame is drawn.</summary>
-    public static void AfterFirstFrame(Engine engine)
-    {
-        void Once()
-        {
-            engine.FrameEnded -= Once;
-            Begin();
-        }
-        engine.FrameEnded += Once;
-    }
+    public static void AfterFirstFrame(Engine engine) => engine.AfterNextFrame(Begin);
 
     /// <summary>One round trip of each file's bytes, with every kind of value they hold; true when both came back.</summary>
     public static bool Run()
