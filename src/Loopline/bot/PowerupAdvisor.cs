@@ -3,6 +3,7 @@ using System.Numerics;
 using Loopline.Levels;
 using Loopline.Platform;
 using Loopline.Platform.UI;
+using Loopline.Powerups;
 using Loopline.State;
 
 namespace Loopline.Bot;
@@ -107,7 +108,7 @@ public sealed class PowerupAdvisor
 
         var bestLength = float.MaxValue;
         var bestColor = -1;
-        var v = (Engine.Device.SafeArea.Width + Engine.Device.SafeArea.Height) / 36f;
+        var v = ColorTopUp.Amount(Engine.Device.SafeArea);
         for (var c = 0; c < ColorId.Count; c++)
         {
             if (!request.Wants(c) || ColorButton(p, c) is not { Interactable: true })

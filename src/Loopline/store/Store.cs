@@ -79,18 +79,19 @@ public sealed class Store : Component, IStarts
     /// <summary>An item can be bought once its lesson has been given and while the balance covers its price.</summary>
     public void UpdateButtonsEnabled()
     {
-        var coins = Settings.getInt(Keys.Coppers);
+        var wallet = new Wallet(Settings);
+        var coins = wallet.Coins;
         Log.Write("Current coins: " + coins.ToString(CultureInfo.InvariantCulture));
-        SetPressable(collectPowerupButton, Settings.HasLearned(Lesson.CatPaw) && coins >= Settings.getInt(Keys.CollectPowerupCost));
-        SetPressable(shufflePowerupButton, Settings.HasLearned(Lesson.Shuffle) && coins >= Settings.getInt(Keys.ShufflePowerupCost));
+        SetPressable(collectPowerupButton, Settings.HasLearned(Lesson.CatPaw) && wallet.Covers(Settings.getInt(Keys.CollectPowerupCost)));
+        SetPressable(shufflePowerupButton, Settings.HasLearned(Lesson.Shuffle) && wallet.Covers(Settings.getInt(Keys.ShufflePowerupCost)));
         // The pack follows the shuffle lesson alone, although it brings cat paws too.
-        SetPressable(bonanzaPackButton, Settings.HasLearned(Lesson.Shuffle) && coins >= Settings.getInt(Keys.BonanzaPackCost));
-        var colors = Settings.HasLearned(Lesson.Palette) && coins >= Settings.getInt(Keys.ColorPowerupCost);
+        SetPressable(bonanzaPackButton, Settings.HasLearned(Lesson.Shuffle) && wallet.Covers(Settings.getInt(Keys.BonanzaPackCost)));
+        var colors = Settings.HasLearned(Lesson.Palette) && wallet.Covers(Settings.getInt(Keys.ColorPowerupCost));
         SetPressable(redPowerupButton, colors);
         SetPressable(yellowPowerupButton, colors);
         SetPressable(whitePowerupButton, colors);
         SetPressable(blackPowerupButton, colors);
-        SetPressable(partyPackButton, Settings.HasLearned(Lesson.Palette) && coins >= Settings.getInt(Keys.PartyPackCost));
+        SetPressable(partyPackButton, Settings.HasLearned(Lesson.Palette) && wallet.Covers(Settings.getInt(Keys.PartyPackCost)));
     }
 
     public void BuyRedPowerup() => Buy(Keys.ColorPowerupCost, Keys.RedPowerups, 5);
