@@ -124,8 +124,7 @@ public sealed class CarDrive
 
     public void HideClouds()
     {
-        foreach (var cloud in Clouds)
-            cloud.SetActive(false);
+        HideEachCloud();
         CloudCanvas?.SetActive(false);
     }
 

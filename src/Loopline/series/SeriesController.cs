@@ -115,7 +115,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         uiController?.Get<Powerups.Powerups>()?.UpdatePowerUpButtonNumber();
         Panels?.resetForNewSeries();
         var sm = SuccessModifier.Next(Settings.getFloat(Keys.SuccessModifier), ColourPowerups(),
-            Settings.getInt(Keys.CreditScore), Settings.getInt(Keys.Coppers), s);
+            Settings.getInt(Keys.CreditScore), new Wallet(Settings).Coins, s);
         Settings.setFloat(Keys.SuccessModifier, sm);
         TOTAL_ROPE = ComputeBudget(s, Settings.getFloat(Keys.SuccessModifier));
         Meter?.SetRopeLength(TOTAL_ROPE);

@@ -80,7 +80,7 @@ public sealed class SeriesEndCoins
     public void Show()
     {
         if (screen.coins is not null)
-            screen.coins.Value = Engine.Settings.getInt(Keys.Coppers).ToString(CultureInfo.InvariantCulture);
+            screen.coins.Value = new Wallet(Engine.Settings).Coins.ToString(CultureInfo.InvariantCulture);
     }
 
     private void EndDrain()

@@ -40,6 +40,6 @@ public sealed class SeriesListUISetup : Component, IStarts
                 bar.SizeDelta = new Vector2(bar.SizeDelta.X, -listTop + BarMargin);
         }
         if (coinTxt is not null)
-            coinTxt.Value = Settings.getInt(Keys.Coppers).ToString(CultureInfo.InvariantCulture);
+            coinTxt.Value = new Wallet(Settings).Coins.ToString(CultureInfo.InvariantCulture);
     }
 }
