@@ -117,7 +117,7 @@ public sealed class SequenceRunner
                     }
                     continue;
                 }
-                var wait = top.Current ?? Wait.NextFrame;
+                var wait = top.Current;
                 switch (wait.Kind)
                 {
                     case Wait.Kinds.Nested:

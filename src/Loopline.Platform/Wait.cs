@@ -1,7 +1,10 @@
 namespace Loopline.Platform;
 
-/// <summary>What a timed sequence waits for before the loop resumes it.</summary>
-public sealed class Wait
+/// <summary>
+/// What a timed sequence waits for before the loop resumes it. A wait is a small value, so a routine that waits
+/// a length worked out at run time, frame after frame, makes no garbage. The default wait is the next frame.
+/// </summary>
+public readonly struct Wait
 {
     internal enum Kinds { NextFrame, EndOfFrame, Seconds, Nested }
 
@@ -17,32 +20,13 @@ public sealed class Wait
     internal IEnumerator<Wait>? Nested { get; }
 
     /// <summary>Resume in step 5 of the next frame.</summary>
-    public static readonly Wait NextFrame = new(Kinds.NextFrame, 0, null);
+    public static Wait NextFrame => default;
 
     /// <summary>Resume in step 7 of this frame, after drawing (or of the next frame when already past it).</summary>
-    public static readonly Wait EndOfFrame = new(Kinds.EndOfFrame, 0, null);
-
-    // A wait holds nothing but its length, so one instance per length serves every sequence: a routine that waits
-    // a tenth of a second in a loop then makes no garbage. Lengths worked out at run time could be endless, so
-    // only the first few hundred are kept. (A plain dictionary under a lock: the concurrent one costs the first
-    // frame several milliseconds of set-up.)
-    private const int KeptLengths = 512;
-    private static readonly Dictionary<float, Wait> ByLength = new();
-    private static readonly Lock ByLengthGate = new();
+    public static Wait EndOfFrame => new(Kinds.EndOfFrame, 0, null);
 
     /// <summary>Resume in step 5 of the first frame at which this many seconds of scaled time have passed.</summary>
-    public static Wait Seconds(float seconds)
-    {
-        lock (ByLengthGate)
-        {
-            if (ByLength.TryGetValue(seconds, out var kept))
-                return kept;
-            var wait = new Wait(Kinds.Seconds, seconds, null);
-            if (ByLength.Count < KeptLengths)
-                ByLength[seconds] = wait;
-            return wait;
-        }
-    }
+    public static Wait Seconds(float seconds) => new(Kinds.Seconds, seconds, null);
 
     /// <summary>Run another sequence to its end, then go on.</summary>
     public static Wait For(IEnumerator<Wait> routine) => new(Kinds.Nested, 0, routine);

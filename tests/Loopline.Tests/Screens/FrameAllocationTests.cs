@@ -68,7 +68,7 @@ public sealed class FrameAllocationTests
     }
 
     [Fact]
-    public void Sequences_that_wait_in_a_loop_showing_and_hiding_a_panel_and_taps_on_nothing_allocate_nothing()
+    public void Sequences_that_wait_lengths_worked_out_in_a_loop_showing_and_hiding_a_panel_and_taps_on_nothing_allocate_nothing()
     {
         using var f = new EngineFixture((e, _) =>
         {
@@ -214,7 +214,8 @@ public sealed class FrameAllocationTests
             {
                 Blinks++;
                 Panel?.SetActive(Blinks % 2 == 0);
-                yield return Wait.Seconds(0.05f);
+                // A length worked out as it goes, new every time, as a drain or a slide's remaining time would be.
+                yield return Wait.Seconds(0.05f + Blinks * 0.0001f);
                 yield return Wait.NextFrame;
             }
         }
