@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Levels;
 
 namespace Loopline.Bot;
 
@@ -55,8 +56,8 @@ public static class Outline
     }
 
     /// <summary>
-    /// Whether a point lies inside the closed outline, by the same even-odd crossing rule the level uses to
-    /// decide which circle centres a rope encloses.
+    /// Whether a point lies inside the closed outline, by the level's own even-odd crossing step, the one that
+    /// decides which circle centres a rope encloses.
     /// </summary>
     public static bool Contains(IReadOnlyList<Vector2> outline, Vector2 point)
     {
@@ -68,12 +69,8 @@ public static class Outline
         for (var j = 0; j < n; j++)
         {
             var v = outline[j];
-            if ((v.Y < point.Y && p.Y >= point.Y) || (p.Y < point.Y && v.Y >= point.Y))
-            {
-                var xc = v.X + (point.Y - v.Y) / (p.Y - v.Y) * (p.X - v.X);
-                if (xc < point.X)
-                    inside = !inside;
-            }
+            if (RopeRegion.CrossesLeftOf(p.X, p.Y, v.X, v.Y, point.X, point.Y))
+                inside = !inside;
             p = v;
         }
         return inside;
