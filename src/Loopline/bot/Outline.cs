@@ -44,7 +44,8 @@ public static class Outline
         hull.RemoveAt(hull.Count - 1);
     }
 
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+    /// <summary>Which way the turn o → a → b goes: above 0 to the left (counter-clockwise), below 0 to the right.</summary>
+    internal static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     /// <summary>The length of the closed outline, the edge back to the first point included.</summary>
     public static float Perimeter(IReadOnlyList<Vector2> outline)
