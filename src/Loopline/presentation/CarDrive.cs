@@ -59,6 +59,10 @@ public sealed class CarDrive
     /// winning tap and the next one is laid out under the clouds just after.
     /// </summary>
     public const float CalmCoverSeconds = 2.6f;
+
+    /// <summary>The clouds come over the screen, and leave it, a tenth of a second apart.</summary>
+    private const float CloudStaggerSeconds = 0.1f;
+
     public float CurrentTransitionTime;
     public float NormalizedTime;
 
@@ -156,17 +160,13 @@ public sealed class CarDrive
         while (track.DriveOff(start, new Vector2(3f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
         var mid = track.ParkBeyondTheLeftEdge();
-        CloudCanvas?.SetActive(true);
-        foreach (var cloud in Clouds)
-        {
-            cloud.SetActive(true);
-            yield return Wait.Seconds(0.1f);
-        }
+        for (var i = 0; BringCloud(i); i++)
+            yield return Wait.Seconds(CloudStaggerSeconds);
         yield return Wait.Seconds(0.4f);
         for (var i = Clouds.Count - 1; i >= 0; i--)
         {
             Clouds[i].SetActive(false);
-            yield return Wait.Seconds(0.1f);
+            yield return Wait.Seconds(CloudStaggerSeconds);
         }
         CloudCanvas?.SetActive(false);
         while (track.DriveIn(mid, start, t))
@@ -225,12 +225,8 @@ public sealed class CarDrive
         }
         else
         {
-            CloudCanvas?.SetActive(true);
-            foreach (var cloud in Clouds)
-            {
-                cloud.SetActive(true);
-                yield return Wait.Seconds(0.1f);
-            }
+            for (var i = 0; BringCloud(i); i++)
+                yield return Wait.Seconds(CloudStaggerSeconds);
         }
         End();
     }
@@ -244,6 +240,22 @@ public sealed class CarDrive
         Powerups?.ResetPowerupsDisplay();
         ColorPowerupPanel?.SetActive(true);
         End();
+    }
+
+    /// <summary>
+    /// One step of the clouds coming over the screen one by one: brings cloud <paramref name="index"/> in (the
+    /// canvas they sit on with the first), or says there is none left. A drive waits
+    /// <see cref="CloudStaggerSeconds"/> after each; a step rather than a routine of its own, so a drive makes
+    /// no garbage.
+    /// </summary>
+    private bool BringCloud(int index)
+    {
+        if (index == 0)
+            CloudCanvas?.SetActive(true);
+        if (index >= Clouds.Count)
+            return false;
+        Clouds[index].SetActive(true);
+        return true;
     }
 
     private void ShowAllClouds()
