@@ -57,8 +57,8 @@ public static class Outline
     }
 
     /// <summary>
-    /// Whether a point lies inside the closed outline, by the level's own even-odd crossing step, the one that
-    /// decides which circle centres a rope encloses.
+    /// Whether a point lies inside the closed outline, by the level's own even-odd crossing step (the level's
+    /// sweep gives the same answers bit for bit when it counts the circle centres a rope encloses).
     /// </summary>
     public static bool Contains(IReadOnlyList<Vector2> outline, Vector2 point)
     {
