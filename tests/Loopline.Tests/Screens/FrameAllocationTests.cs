@@ -222,7 +222,7 @@ public sealed class FrameAllocationTests
         if (happening is Happening.ButtonClicks or Happening.SoundsPlaying)
             f.Step(120);
 
-        var bytes = BytesAllocatedBy(() => f.Step(240));
+        var bytes = BytesAllocatedBy(() => f.Step(), 240, out var where);
 
         switch (happening)
         {
@@ -239,7 +239,7 @@ public sealed class FrameAllocationTests
                 Assert.True(f.Engine.Audio.Played.Count > 200, $"only {f.Engine.Audio.Played.Count} sounds");
                 break;
         }
-        Assert.True(bytes == 0, $"{happening}: {bytes} bytes over 240 frames");
+        Assert.True(bytes == 0, $"{happening}: {bytes} bytes over 240 frames (frames {where})");
     }
 
     [Fact]
