@@ -143,8 +143,6 @@ public sealed class CarDrive
     {
         Begin(toEndOfSeries: false);
         var t = TotalTransitionTime;
-        AudioPlayer?.PlayCarDriveSound();
-        ColorPowerupPanel?.SetActive(false);
         foreach (var control in ButtonsToHide)
         {
             control.SetActive(false);
@@ -185,8 +183,6 @@ public sealed class CarDrive
     {
         Begin(toEndOfSeries: false);
         var t = CalmTransitionTime;
-        AudioPlayer?.PlayCarDriveSound();
-        ColorPowerupPanel?.SetActive(false);
         foreach (var control in ButtonsToHide)
             control.SetActive(false);
         var start = track.CarPosition;
@@ -210,9 +206,6 @@ public sealed class CarDrive
     {
         Begin(toEndOfSeries: true);
         var t = calm ? CalmTransitionTime : TotalTransitionTime;
-        AudioPlayer?.StopGameMusic();
-        AudioPlayer?.PlayCarDriveSound();
-        ColorPowerupPanel?.SetActive(false);
         var start = track.CarPosition;
         while (track.DriveOff(start, new Vector2(0.5f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
@@ -265,6 +258,7 @@ public sealed class CarDrive
             cloud.SetActive(true);
     }
 
+    /// <summary>Every drive sets off alike: held controls, no drawing, the engine's sound, the palette gone.</summary>
     private void Begin(bool toEndOfSeries)
     {
         driving = true;
@@ -272,6 +266,11 @@ public sealed class CarDrive
         // From the winning tap to the end of the drive the car and the loan control take no press.
         controls.Hold(SubmitButton?.Owner.Get<Button>(), LoanControl);
         blockers.HoldOff(Engine.Settings);
+        // The game's music ends with the series; the engine starts and the palette goes for every drive.
+        if (toEndOfSeries)
+            AudioPlayer?.StopGameMusic();
+        AudioPlayer?.PlayCarDriveSound();
+        ColorPowerupPanel?.SetActive(false);
     }
 
     private void End()
