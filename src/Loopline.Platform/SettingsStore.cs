@@ -47,15 +47,18 @@ public sealed class SettingsStore
         this.ops = ops ?? RealFileOps.Instance;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         this.writer = writer;
+        failures = new WriteFailures(log, "settings", "will try again");
     }
 
     public string? Path { get; }
+
+    private readonly WriteFailures failures;
 
     /// <summary>Something changed since the file was last written.</summary>
     public bool IsDirty { get; private set; }
 
     /// <summary>The last write to disk failed; the next flush tries again.</summary>
-    public bool LastWriteFailed { get; private set; }
+    public bool LastWriteFailed => failures.Failing;
 
     public int Count => entries.Count;
 
@@ -156,7 +159,7 @@ public sealed class SettingsStore
         LoadResult = SettingsLoad.Damaged;
         var aside = DurableFile.KeepAside(ops, Path, utcNow());
         KeptInPlace = aside is null;
-        WriteProblem = KeptInPlace ? StuckProblem : null;
+        failures.Known(KeptInPlace ? StuckProblem : null);
         log.Write(aside is null
             ? $"settings file is damaged ({reason}) and could not be moved aside; it is kept as it is and the settings are not written"
             : $"settings file is damaged ({reason}); kept aside as {System.IO.Path.GetFileName(aside)}, using defaults");
@@ -179,7 +182,7 @@ public sealed class SettingsStore
     public long SuccessfulWrites { get; private set; }
 
     /// <summary>Why the settings cannot reach the disk right now, or null when the last write worked.</summary>
-    public string? WriteProblem { get; private set; }
+    public string? WriteProblem => failures.Problem;
 
     /// <summary>Called by the loop at the end of every frame; writes at most about once a second, off the frame.</summary>
     public void EndOfFrame(float deltaSeconds)
@@ -193,11 +196,13 @@ public sealed class SettingsStore
     /// Writes the file now if anything changed, waiting for the writer's thread when there is one. Returns false
     /// when the write failed (it is logged) or did not finish in time.
     /// </summary>
-    public bool Flush()
+    public bool Flush() => Flush(coveredBy: 0);
+
+    private bool Flush(long coveredBy)
     {
         if (writer is null)
-            return WriteNow();
-        if (!FlushInBackground())
+            return WriteNow(coveredBy);
+        if (!FlushInBackground(coveredBy))
             return false;
         return writer.Flush(FlushWait) && !LastWriteFailed;
     }
@@ -206,10 +211,16 @@ public sealed class SettingsStore
     /// Hands the values as they are now to the writer's thread, if anything changed (with no writer, writes
     /// them at once). False only when the file is known not to be writable (a damaged file kept in place).
     /// </summary>
-    public bool FlushInBackground()
+    public bool FlushInBackground() => FlushInBackground(coveredBy: 0);
+
+    /// <param name="coveredBy">
+    /// The save commit that carries a copy of exactly these values (0 for none): once that commit is on the disk,
+    /// the settings file need not be made durable on its own (<see cref="DurableFile.WriteCovered"/>).
+    /// </param>
+    private bool FlushInBackground(long coveredBy)
     {
         if (writer is null)
-            return WriteNow();
+            return WriteNow(coveredBy);
         if (!IsDirty || Path is null)
             return true;
         if (KeptInPlace)
@@ -221,10 +232,11 @@ public sealed class SettingsStore
         {
             // Stamped with the newest commit on the disk, read here: a save written just before in this
             // round counts, one that failed does not.
-            var bytes = values.Encode(Generation);
+            var generation = Generation;
+            var bytes = values.Encode(generation);
             try
             {
-                DurableFile.Write(ops, Path, bytes);
+                WriteFile(bytes, Covered(coveredBy, generation));
                 writer.Report(Written);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -235,7 +247,7 @@ public sealed class SettingsStore
         return true;
     }
 
-    private bool WriteNow()
+    private bool WriteNow(long coveredBy)
     {
         if (!IsDirty || Path is null)
             return true;
@@ -243,7 +255,7 @@ public sealed class SettingsStore
             return Stuck();
         try
         {
-            DurableFile.Write(ops, Path, Serialize());
+            WriteFile(Serialize(), Covered(coveredBy, Generation));
             IsDirty = false;
             Written();
             return true;
@@ -255,27 +267,34 @@ public sealed class SettingsStore
         }
     }
 
+    // The values a commit on the disk already carries need no flush of the folder: a power cut that undoes the
+    // rename brings back the older file, and the next start takes the newer copy from the save.
+    private static bool Covered(long coveredBy, long onDisk) => coveredBy > 0 && onDisk >= coveredBy;
+
+    private void WriteFile(byte[] bytes, bool covered)
+    {
+        if (covered)
+            DurableFile.WriteCovered(ops, Path!, bytes);
+        else
+            DurableFile.Write(ops, Path!, bytes);
+    }
+
     private bool Stuck()
     {
-        WriteProblem = StuckProblem;
-        LastWriteFailed = true;
+        failures.Refused(StuckProblem);
         return false;
     }
 
     private void Written()
     {
-        LastWriteFailed = false;
-        WriteProblem = null;
+        failures.Written();
         SuccessfulWrites++;
         secondsSinceWrite = 0;
     }
 
     private void NotWritten(Exception e)
     {
-        if (!LastWriteFailed)
-            log.Write($"settings could not be written ({e.Message}); will try again");
-        LastWriteFailed = true;
-        WriteProblem = DiskProblem.Describe(e);
+        failures.Failed(e);
         secondsSinceWrite = 0;
         // The values did not reach the disk: the next due flush tries again.
         IsDirty = true;
@@ -306,18 +325,31 @@ public sealed class SettingsStore
         return true;
     }
 
-    /// <summary>Writes the file now, stamped as belonging to the save commit <paramref name="generation"/>.</summary>
+    /// <summary>
+    /// Writes the file now, stamped as belonging to the save commit <paramref name="generation"/>, which is on the
+    /// disk and carries a copy of these values.
+    /// </summary>
     public bool FlushCommitted(long generation)
     {
         MarkCommitted(generation);
-        return Flush();
+        return Flush(coveredBy: generation);
+    }
+
+    /// <summary>
+    /// Hands the file to the writer's thread after the save of commit <paramref name="generation"/>, which carries a
+    /// copy of the values as they are now: its stamp changes even when no value did.
+    /// </summary>
+    public void FlushAfterCommit(long generation)
+    {
+        MarkCommitted(generation);
+        FlushInBackground(coveredBy: generation);
     }
 
     /// <summary>
     /// The file must be written again because a commit's save reached (or is about to reach) the disk: its stamp
     /// changes even when no value did.
     /// </summary>
-    public void MarkCommitted(long generation)
+    private void MarkCommitted(long generation)
     {
         if (writer is null)
             NoteCommitted(generation);

@@ -13,7 +13,20 @@ public static class DurableFile
     /// <summary>Writes atomically; throws (an <see cref="IOException"/> or access error) and leaves the old file whole on failure.</summary>
     public static void Write(IFileOps ops, string path, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        Replace(ops, path, bytes);
+        ops.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+    }
+
+    /// <summary>
+    /// Writes atomically, like <see cref="Write"/>, but leaves the folder unflushed: a power cut soon after may
+    /// bring back the old file (whole), never a torn new one. Only for a file whose new content is already on
+    /// the disk elsewhere, so losing the rename loses nothing: the settings file right after a save commit that
+    /// carries a copy of the same values. It saves one of the write's two disk flushes.
+    /// </summary>
+    public static void WriteCovered(IFileOps ops, string path, ReadOnlySpan<byte> bytes) => Replace(ops, path, bytes);
+
+    private static void Replace(IFileOps ops, string path, ReadOnlySpan<byte> bytes)
+    {
         var temp = path + TempSuffix;
         try
         {
@@ -26,7 +39,6 @@ public static class DurableFile
             TryDelete(ops, temp);
             throw;
         }
-        ops.FlushFolder(folder);
     }
 
     /// <summary>

@@ -169,13 +169,7 @@ public sealed class LevelView
     public int ShufflesOwned => Settings.getInt(Keys.ShufflePowerups);
 
     /// <summary>Colour top-ups of one colour the player holds.</summary>
-    public int TopUpsOwned(int color) => Settings.getInt(color switch
-    {
-        ColorId.Black => Keys.BlackPowerups,
-        ColorId.White => Keys.WhitePowerups,
-        ColorId.Red => Keys.RedPowerups,
-        _ => Keys.YellowPowerups,
-    });
+    public int TopUpsOwned(int color) => Settings.getInt(Keys.ColorPowerupsByColor[color]);
 
     /// <summary>Mr. Gusto has shown the colour top-ups (the stored flag reads 1 while the lesson is still to come).</summary>
     public bool TopUpsLearned => Settings.HasLearned(Lesson.Palette);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loopline.Levels;
 
 namespace Loopline.Bot;
 
@@ -43,7 +44,8 @@ public static class Outline
         hull.RemoveAt(hull.Count - 1);
     }
 
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+    /// <summary>Which way the turn o → a → b goes: above 0 to the left (counter-clockwise), below 0 to the right.</summary>
+    internal static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     /// <summary>The length of the closed outline, the edge back to the first point included.</summary>
     public static float Perimeter(IReadOnlyList<Vector2> outline)
@@ -55,8 +57,8 @@ public static class Outline
     }
 
     /// <summary>
-    /// Whether a point lies inside the closed outline, by the same even-odd crossing rule the level uses to
-    /// decide which circle centres a rope encloses.
+    /// Whether a point lies inside the closed outline, by the level's own even-odd crossing step (the level's
+    /// sweep gives the same answers bit for bit when it counts the circle centres a rope encloses).
     /// </summary>
     public static bool Contains(IReadOnlyList<Vector2> outline, Vector2 point)
     {
@@ -68,12 +70,8 @@ public static class Outline
         for (var j = 0; j < n; j++)
         {
             var v = outline[j];
-            if ((v.Y < point.Y && p.Y >= point.Y) || (p.Y < point.Y && v.Y >= point.Y))
-            {
-                var xc = v.X + (point.Y - v.Y) / (p.Y - v.Y) * (p.X - v.X);
-                if (xc < point.X)
-                    inside = !inside;
-            }
+            if (RopeRegion.CrossesLeftOf(p.X, p.Y, v.X, v.Y, point.X, point.Y))
+                inside = !inside;
             p = v;
         }
         return inside;

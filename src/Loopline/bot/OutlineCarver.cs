@@ -144,15 +144,13 @@ public static class OutlineCarver
 
     private static bool InTriangle(Vector2 q, Vector2 a, Vector2 b, Vector2 c)
     {
-        var d1 = Cross(a, b, q);
-        var d2 = Cross(b, c, q);
-        var d3 = Cross(c, a, q);
+        var d1 = Outline.Cross(a, b, q);
+        var d2 = Outline.Cross(b, c, q);
+        var d3 = Outline.Cross(c, a, q);
         var neg = d1 < 0 || d2 < 0 || d3 < 0;
         var pos = d1 > 0 || d2 > 0 || d3 > 0;
         return !(neg && pos);
     }
-
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     private static Vector2 Dir(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
 
@@ -199,10 +197,10 @@ public static class OutlineCarver
 
     private static bool SegmentsCross(Vector2 p1, Vector2 p2, Vector2 q1, Vector2 q2)
     {
-        var d1 = Cross(q1, q2, p1);
-        var d2 = Cross(q1, q2, p2);
-        var d3 = Cross(p1, p2, q1);
-        var d4 = Cross(p1, p2, q2);
+        var d1 = Outline.Cross(q1, q2, p1);
+        var d2 = Outline.Cross(q1, q2, p2);
+        var d3 = Outline.Cross(p1, p2, q1);
+        var d4 = Outline.Cross(p1, p2, q2);
         return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
     }
 }

@@ -23,8 +23,9 @@ public sealed class LevelEnd
     {
         if (level.LockedAfterWin || !Settings.CarOn)
             return;
-        level.RaiseCarTapped(level.thisLevel.isComplete());
-        if (level.thisLevel.isComplete())
+        var metersFull = level.thisLevel.isComplete();
+        level.RaiseCarTapped(metersFull);
+        if (metersFull)
             Win();
         else if (!Settings.TutorialStillToPlay)
             ShowGameOver(level.LoanAvailable?.Invoke() ?? false);

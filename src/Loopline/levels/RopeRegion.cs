@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Loopline.Levels;
 
@@ -19,14 +20,19 @@ public static class RopeRegion
         for (var j = 0; j < n; j++)
         {
             var v = vertices[j];
-            if ((v.Y < y && p.Y >= y) || (p.Y < y && v.Y >= y))
-            {
-                var xc = v.X + (y - v.Y) / (p.Y - v.Y) * (p.X - v.X);
-                if (xc < x)
-                    inside = !inside;
-            }
+            if (CrossesLeftOf(p.X, p.Y, v.X, v.Y, x, y))
+                inside = !inside;
             p = v;
         }
         return inside;
     }
+
+    /// <summary>
+    /// One step of the crossing rule: whether the edge from (ax, ay) to (bx, by) crosses the height of the point
+    /// (x, y) to its left. The play bot walks its own outlines with this same step, so what it plans to enclose
+    /// is what the level counts.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool CrossesLeftOf(float ax, float ay, float bx, float by, float x, float y) =>
+        ((by < y && ay >= y) || (ay < y && by >= y)) && bx + (y - by) / (ay - by) * (ax - bx) < x;
 }

@@ -136,20 +136,28 @@ public sealed partial class Powerups
         CatSlideEnded();
     }
 
-    public IEnumerator<Wait> SlideCatPawFromLeft(ScreenObject circle)
+    public IEnumerator<Wait> SlideCatPawFromLeft(ScreenObject circle) => SlideCatPaw(circle, side: 1f);
+
+    public IEnumerator<Wait> SlideCatPawFromRight(ScreenObject circle) => SlideCatPaw(circle, side: -1f);
+
+    /// <summary>
+    /// The paw reaches in from its side (1 from the left, -1 from the right) until its tip is over the circle,
+    /// takes it, and slides back out with it; the circle goes once the paw is back in its place.
+    /// </summary>
+    private IEnumerator<Wait> SlideCatPaw(ScreenObject circle, float side)
     {
         var paw = catPaw!;
-        var pw = PawWidth;
+        var tip = side * (PawWidth / 2.5f);
         var slide = animationLength * 0.5f;
         var start = paw.Position;
-        var distance = circle.Position.X - (paw.Position.X + pw / 2.5f);
-        while (paw.Position.X + pw / 2.5f < circle.Position.X)
+        var distance = circle.Position.X - (paw.Position.X + tip);
+        while (ShortOf(paw.Position.X + tip, circle.Position.X, side))
         {
             MoveX(paw, (Time.Delta / slide) * distance);
             yield return Wait.NextFrame;
         }
         Grab(paw, circle);
-        while (paw.Position.X > start.X)
+        while (ShortOf(paw.Position.X, start.X, -side))
         {
             MoveX(paw, -(Time.Delta / slide) * distance);
             yield return Wait.NextFrame;
@@ -159,28 +167,8 @@ public sealed partial class Powerups
         CatSlideEnded();
     }
 
-    public IEnumerator<Wait> SlideCatPawFromRight(ScreenObject circle)
-    {
-        var paw = catPaw!;
-        var pw = PawWidth;
-        var slide = animationLength * 0.5f;
-        var start = paw.Position;
-        var distance = circle.Position.X - (paw.Position.X - pw / 2.5f);
-        while (paw.Position.X - pw / 2.5f > circle.Position.X)
-        {
-            MoveX(paw, (Time.Delta / slide) * distance);
-            yield return Wait.NextFrame;
-        }
-        Grab(paw, circle);
-        while (paw.Position.X < start.X)
-        {
-            MoveX(paw, -(Time.Delta / slide) * distance);
-            yield return Wait.NextFrame;
-        }
-        paw.Position = start;
-        Engine.Destroy(circle);
-        CatSlideEnded();
-    }
+    /// <summary>Whether <paramref name="x"/> has still to go to reach <paramref name="goal"/>, moving to the right for side 1, to the left for -1.</summary>
+    private static bool ShortOf(float x, float goal, float side) => side > 0 ? x < goal : x > goal;
 
     /// <summary>Before the first use the paw waits beyond the right edge and the head below the bottom-right corner.</summary>
     private void ParkCat()

@@ -59,6 +59,10 @@ public sealed class CarDrive
     /// winning tap and the next one is laid out under the clouds just after.
     /// </summary>
     public const float CalmCoverSeconds = 2.6f;
+
+    /// <summary>The clouds come over the screen, and leave it, a tenth of a second apart.</summary>
+    private const float CloudStaggerSeconds = 0.1f;
+
     public float CurrentTransitionTime;
     public float NormalizedTime;
 
@@ -139,8 +143,6 @@ public sealed class CarDrive
     {
         Begin(toEndOfSeries: false);
         var t = TotalTransitionTime;
-        AudioPlayer?.PlayCarDriveSound();
-        ColorPowerupPanel?.SetActive(false);
         foreach (var control in ButtonsToHide)
         {
             control.SetActive(false);
@@ -156,17 +158,13 @@ public sealed class CarDrive
         while (track.DriveOff(start, new Vector2(3f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
         var mid = track.ParkBeyondTheLeftEdge();
-        CloudCanvas?.SetActive(true);
-        foreach (var cloud in Clouds)
-        {
-            cloud.SetActive(true);
-            yield return Wait.Seconds(0.1f);
-        }
+        for (var i = 0; BringCloud(i); i++)
+            yield return Wait.Seconds(CloudStaggerSeconds);
         yield return Wait.Seconds(0.4f);
         for (var i = Clouds.Count - 1; i >= 0; i--)
         {
             Clouds[i].SetActive(false);
-            yield return Wait.Seconds(0.1f);
+            yield return Wait.Seconds(CloudStaggerSeconds);
         }
         CloudCanvas?.SetActive(false);
         while (track.DriveIn(mid, start, t))
@@ -185,8 +183,6 @@ public sealed class CarDrive
     {
         Begin(toEndOfSeries: false);
         var t = CalmTransitionTime;
-        AudioPlayer?.PlayCarDriveSound();
-        ColorPowerupPanel?.SetActive(false);
         foreach (var control in ButtonsToHide)
             control.SetActive(false);
         var start = track.CarPosition;
@@ -210,9 +206,6 @@ public sealed class CarDrive
     {
         Begin(toEndOfSeries: true);
         var t = calm ? CalmTransitionTime : TotalTransitionTime;
-        AudioPlayer?.StopGameMusic();
-        AudioPlayer?.PlayCarDriveSound();
-        ColorPowerupPanel?.SetActive(false);
         var start = track.CarPosition;
         while (track.DriveOff(start, new Vector2(0.5f * track.CarWidth, start.Y), t))
             yield return Wait.NextFrame;
@@ -225,12 +218,8 @@ public sealed class CarDrive
         }
         else
         {
-            CloudCanvas?.SetActive(true);
-            foreach (var cloud in Clouds)
-            {
-                cloud.SetActive(true);
-                yield return Wait.Seconds(0.1f);
-            }
+            for (var i = 0; BringCloud(i); i++)
+                yield return Wait.Seconds(CloudStaggerSeconds);
         }
         End();
     }
@@ -246,6 +235,22 @@ public sealed class CarDrive
         End();
     }
 
+    /// <summary>
+    /// One step of the clouds coming over the screen one by one: brings cloud <paramref name="index"/> in (the
+    /// canvas they sit on with the first), or says there is none left. A drive waits
+    /// <see cref="CloudStaggerSeconds"/> after each; a step rather than a routine of its own, so a drive makes
+    /// no garbage.
+    /// </summary>
+    private bool BringCloud(int index)
+    {
+        if (index == 0)
+            CloudCanvas?.SetActive(true);
+        if (index >= Clouds.Count)
+            return false;
+        Clouds[index].SetActive(true);
+        return true;
+    }
+
     private void ShowAllClouds()
     {
         CloudCanvas?.SetActive(true);
@@ -253,6 +258,7 @@ public sealed class CarDrive
             cloud.SetActive(true);
     }
 
+    /// <summary>Every drive sets off alike: held controls, no drawing, the engine's sound, the palette gone.</summary>
     private void Begin(bool toEndOfSeries)
     {
         driving = true;
@@ -260,6 +266,11 @@ public sealed class CarDrive
         // From the winning tap to the end of the drive the car and the loan control take no press.
         controls.Hold(SubmitButton?.Owner.Get<Button>(), LoanControl);
         blockers.HoldOff(Engine.Settings);
+        // The game's music ends with the series; the engine starts and the palette goes for every drive.
+        if (toEndOfSeries)
+            AudioPlayer?.StopGameMusic();
+        AudioPlayer?.PlayCarDriveSound();
+        ColorPowerupPanel?.SetActive(false);
     }
 
     private void End()

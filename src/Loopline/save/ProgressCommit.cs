@@ -11,7 +11,8 @@ namespace Loopline.Save;
 /// 1. the save record is written (atomically) with the next generation number and a copy of the stored
 ///    settings as they are at this moment; its commit block reaching the disk (added to the file and flushed,
 ///    or the rename when the file is written whole) is the commit point;
-/// 2. the settings file is written (atomically), stamped with the same generation.
+/// 2. the settings file is written (atomically), stamped with the same generation; its folder is not flushed
+///    for it, since the save just written carries the same values and a lost rename costs nothing.
 ///
 /// Between commits the settings file is still flushed on its own (about once a second), stamped with the
 /// generation of the last commit. At start <see cref="Reconcile"/> pairs the two files: when the save's
@@ -94,11 +95,7 @@ public sealed class ProgressCommit
                 outcome(null);
             });
         });
-        if (settings is not null)
-        {
-            settings.MarkCommitted(generation);
-            settings.FlushInBackground();
-        }
+        settings?.FlushAfterCommit(generation);
     }
 
     private long NextGeneration() => Math.Max(Math.Max(Generation, posted), settings?.Generation ?? 0) + 1;

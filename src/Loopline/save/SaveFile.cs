@@ -211,7 +211,7 @@ public sealed class SaveFile
             outcome.NotWritten(e);
             return false;
         }
-        outcome.Written();
+        outcome.Written(retry);
         return true;
     }
 
@@ -223,10 +223,7 @@ public sealed class SaveFile
             outcome.NotWritten(e);
             return;
         }
-        var wasFailing = outcome.Failed;
-        outcome.Written();
-        if (retry && wasFailing)
-            Log.Write("progress saved again");
+        outcome.Written(retry);
     }
 
     /// <summary>
@@ -255,8 +252,7 @@ public sealed class SaveFile
         if (sinceRetry < RetrySeconds)
             return;
         sinceRetry = 0f;
-        if (Write(latest, retry: true, whole: false) && writer is null)
-            Log.Write("progress saved again");
+        Write(latest, retry: true, whole: false);
     }
 
     /// <summary>

@@ -41,10 +41,7 @@ public static class SeriesListScreen
         var lockButton = BuildLock(engine, content, locker);
 
         var bar = engine.CreateUi("TopBar", canvas);
-        bar.Rect!.AnchorMin = new Vector2(0, 1);
-        bar.Rect.AnchorMax = new Vector2(1, 1);
-        bar.Rect.Pivot = new Vector2(0.5f, 1);
-        bar.Rect.SizeDelta = new Vector2(0, 110);
+        bar.Rect!.SpanEdge(atTop: true, 110);
         bar.Add(new Image { Color = Palette.Banner, Shadow = true });
         var title = engine.CreateUi("Title", bar);
         title.Rect!.AnchorMin = Vector2.Zero;

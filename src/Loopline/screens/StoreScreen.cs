@@ -117,10 +117,7 @@ public static class StoreScreen
     private static void BuildBar(Engine engine, ScreenObject canvas, SceneController navigation, StoreLogic store, StoreUIPosition layout)
     {
         var banner = engine.CreateUi("TopBanner", canvas);
-        banner.Rect!.AnchorMin = new Vector2(0, 1);
-        banner.Rect.AnchorMax = new Vector2(1, 1);
-        banner.Rect.Pivot = new Vector2(0.5f, 1);
-        banner.Rect.SizeDelta = new Vector2(0, BannerHeight);
+        banner.Rect!.SpanEdge(atTop: true, BannerHeight);
         layout.topBanner = banner.Add(new Image { Color = Palette.Banner, Shadow = true });
 
         var back = RoundButton(engine, canvas, "BackButton", ButtonPictures.RoundLight, GlyphPictures.Back, 100, TopLeft, Center, new Vector2(70, -52.5f), Palette.Ink);

@@ -1,7 +1,4 @@
-using Loopline.Platform;
 using Loopline.Save;
-using Loopline.Startup;
-using Loopline.State;
 
 namespace Loopline.Series;
 
@@ -31,8 +28,6 @@ public readonly record struct ResumePoint(int Level, float RopeUsedPrev, bool Fr
             return Start;
         return new ResumePoint(storedLevel, float.IsFinite(storedRopeUsed) ? storedRopeUsed : 0f, false);
     }
-
-    public static bool IsClaimedBy(SettingsStore s, int seriesId) => seriesId > 0 && s.getInt(Keys.ResumeSeriesID) == seriesId;
 
     /// <summary>
     /// A series the file still holds as partly played, every level of it saved and the resume point just past

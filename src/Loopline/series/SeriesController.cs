@@ -157,7 +157,7 @@ public sealed class SeriesController : Component, IStarts, IUpdates
         NUM_LEVELS = CIRCLES_REQUIREMENTS_BY_LEVEL.Count;
         var point = ResumePoint.For(savedStatus, NUM_LEVELS, Settings.getInt(Keys.NextLevelToComplete),
             Settings.getFloat(Keys.RopeUsedPrev), l => Reader.hasSavedLevelInformation(Writer.generateLevelID(s, l)),
-            ResumePoint.IsClaimedBy(Settings, s));
+            ResumeOwner.IsClaimedBy(Settings, s));
         LEVELS_COMPLETED = point.Level;
         Settings.setInt(Keys.CurrentLevelID, point.Level);
         if (point.FreshStart)

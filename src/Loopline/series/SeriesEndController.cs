@@ -70,8 +70,6 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
 
     public static readonly Rgba TopBannerColor = new(113, 113, 113, 255);
 
-    private static readonly string[] ColorKeys = { Keys.BlackPowerups, Keys.WhitePowerups, Keys.RedPowerups, Keys.YellowPowerups };
-
     private readonly SeriesEndSlideIn slideIn;
     private readonly SeriesEndBars bars;
     private readonly SeriesEndCoins coinDrain;
@@ -180,7 +178,8 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
         {
             if (awarded[c] <= 0)
                 continue;
-            Settings.setInt(ColorKeys[c], Settings.getInt(ColorKeys[c]) + awarded[c]);
+            var key = Keys.ColorPowerupsByColor[c];
+            Settings.setInt(key, Settings.getInt(key) + awarded[c]);
             PowerupsAwarded[c] += awarded[c];
         }
     }

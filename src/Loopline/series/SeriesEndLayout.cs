@@ -33,16 +33,10 @@ public static class SeriesEndLayout
 
         // The background rises from the bottom to just under the top banner; its height is fitted when the screen starts.
         var background = engine.CreateUi("Background", panel);
-        background.Rect!.AnchorMin = Vector2.Zero;
-        background.Rect.AnchorMax = new Vector2(1, 0);
-        background.Rect.Pivot = new Vector2(0.5f, 0);
-        background.Rect.SizeDelta = new Vector2(0, panel.Rect.Size.Y * 0.83f);
+        background.Rect!.SpanEdge(atTop: false, panel.Rect.Size.Y * 0.83f);
         background.Add(new Image { Color = Palette.Background, ReceivesTouches = true });
         var edge = engine.CreateUi("Edge", background);
-        edge.Rect!.AnchorMin = new Vector2(0, 1);
-        edge.Rect.AnchorMax = new Vector2(1, 1);
-        edge.Rect.Pivot = new Vector2(0.5f, 1);
-        edge.Rect.SizeDelta = new Vector2(0, 8);
+        edge.Rect!.SpanEdge(atTop: true, 8);
         edge.Add(new Image { Color = Palette.PanelOutline, ReceivesTouches = false });
 
         var first = Line(engine, background, "FirstLine", "", 90, Palette.Ink, 60, 120, TextInset);

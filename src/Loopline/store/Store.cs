@@ -57,7 +57,6 @@ public sealed class Store : Component, IStarts
     public void Start()
     {
         ToggleConfirmCanvas(false);
-        SetNumber(copperTotal, Keys.Coppers);
         SetNumber(collectPowerupLabel, Keys.CollectPowerupCost);
         SetNumber(shufflePowerupLabel, Keys.ShufflePowerupCost);
         SetNumber(redPowerupLabel, Keys.ColorPowerupCost);
@@ -66,12 +65,7 @@ public sealed class Store : Component, IStarts
         SetNumber(blackPowerupLabel, Keys.ColorPowerupCost);
         SetNumber(bonanzaPackLabel, Keys.BonanzaPackCost);
         SetNumber(partyPackLabel, Keys.PartyPackCost);
-        SetNumber(redNumLabel, Keys.RedPowerups);
-        SetNumber(yellowNumLabel, Keys.YellowPowerups);
-        SetNumber(whiteNumLabel, Keys.WhitePowerups);
-        SetNumber(blackNumLabel, Keys.BlackPowerups);
-        SetNumber(shuffleNumLabel, Keys.ShufflePowerups);
-        SetNumber(collectNumLabel, Keys.CollectPowerups);
+        ShowHoldings();
         UpdateButtonsEnabled();
         waitingForConfirmation = false;
     }
@@ -169,16 +163,21 @@ public sealed class Store : Component, IStarts
                 Add(item, numItems);
                 break;
         }
-        SetNumber(copperTotal, Keys.Coppers);
-        SetNumber(redNumLabel, Keys.RedPowerups);
-        SetNumber(yellowNumLabel, Keys.YellowPowerups);
-        SetNumber(blackNumLabel, Keys.BlackPowerups);
-        SetNumber(whiteNumLabel, Keys.WhitePowerups);
-        SetNumber(collectNumLabel, Keys.CollectPowerups);
-        SetNumber(shuffleNumLabel, Keys.ShufflePowerups);
+        ShowHoldings();
         UpdateButtonsEnabled();
     }
 
+    /// <summary>The coins and the power-ups the player holds.</summary>
+    private void ShowHoldings()
+    {
+        SetNumber(copperTotal, Keys.Coppers);
+        SetNumber(redNumLabel, Keys.RedPowerups);
+        SetNumber(yellowNumLabel, Keys.YellowPowerups);
+        SetNumber(whiteNumLabel, Keys.WhitePowerups);
+        SetNumber(blackNumLabel, Keys.BlackPowerups);
+        SetNumber(shuffleNumLabel, Keys.ShufflePowerups);
+        SetNumber(collectNumLabel, Keys.CollectPowerups);
+    }
 
     private void Add(string key, int amount) => Settings.setInt(key, Settings.getInt(key) + amount);
 

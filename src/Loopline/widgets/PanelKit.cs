@@ -13,9 +13,10 @@ namespace Loopline.Widgets;
 /// </summary>
 public static class PanelKit
 {
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    // The panels place their pieces by the same anchors as the menus.
+    public static readonly Vector2 Center = ScreenWidgets.Center;
+    public static readonly Vector2 Top = ScreenWidgets.Top;
+    public static readonly Vector2 Bottom = ScreenWidgets.Bottom;
 
     /// <summary>A panel: the veil over the whole canvas. Showing and hiding it shows and hides the whole panel.</summary>
     public static ScreenObject Veil(Engine engine, ScreenObject canvas, string name, Rgba? shade = null)
@@ -48,18 +49,12 @@ public static class PanelKit
     }
 
     /// <summary>A fixed-size box inside a parent.</summary>
-    public static ScreenObject Box(Engine engine, ScreenObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = engine.CreateUi(name, parent);
-        o.Rect!.Place(anchor, pivot, position, size);
-        return o;
-    }
+    public static ScreenObject Box(Engine engine, ScreenObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        ScreenWidgets.Box(engine, parent, name, anchor, pivot, position, size);
 
-    public static Image Picture(Engine engine, ScreenObject parent, string name, Picture picture, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = Box(engine, parent, name, anchor, pivot, position, size);
-        return o.Add(new Image { Picture = picture, ReceivesTouches = false });
-    }
+    /// <summary>A picture that does not take touches.</summary>
+    public static Image Picture(Engine engine, ScreenObject parent, string name, Picture picture, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        ScreenWidgets.Picture(engine, parent, name, picture, anchor, pivot, position, size);
 
     /// <summary>Mr. Gusto, who talks when his animator gets "talk"; he blinks and bobs in between.</summary>
     public static Animator Mascot(Engine engine, ScreenObject parent, string name, Vector2 anchor, Vector2 position, float height)

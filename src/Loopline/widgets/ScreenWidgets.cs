@@ -47,6 +47,19 @@ public static class ScreenWidgets
             MathF.Max(0, all.Right - safe.Right), MathF.Max(0, all.Top - safe.Top));
     }
 
+    /// <summary>
+    /// Lays a rectangle across the whole width of its parent, against its top edge or its bottom edge, this
+    /// tall: a banner, a bar, an edge line.
+    /// </summary>
+    public static void SpanEdge(this RectTransform rect, bool atTop, float height)
+    {
+        var y = atTop ? 1f : 0f;
+        rect.AnchorMin = new Vector2(0, y);
+        rect.AnchorMax = new Vector2(1, y);
+        rect.Pivot = new Vector2(0.5f, y);
+        rect.SizeDelta = new Vector2(0, height);
+    }
+
     /// <summary>A fixed-size interface object.</summary>
     public static ScreenObject Box(Engine engine, ScreenObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {

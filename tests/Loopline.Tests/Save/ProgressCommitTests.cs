@@ -41,16 +41,53 @@ public class ProgressCommitTests
         Assert.True(file.Write(SaveFixtures.OneSeries()));
         Assert.True(file.Write(SaveFixtures.OneSeries()));
 
+        // The save carries the settings, so the settings file's rename needs no folder flush of its own: a commit
+        // flushes the disk twice, as a durable write of a new file does (its data, then its folder).
         Assert.Equal(
             ["write gamesave.save.tmp", "flush gamesave.save.tmp", "replace gamesave.save", "flush folder",
-             "write settings.json.tmp", "flush settings.json.tmp", "replace settings.json", "flush folder"],
-            ops.Done.Take(8));
+             "write settings.json.tmp", "flush settings.json.tmp", "replace settings.json",
+             "add to gamesave.save", "flush gamesave.save",
+             "write settings.json.tmp", "flush settings.json.tmp", "replace settings.json"],
+            ops.Done);
         Assert.True(SaveFileCodec.TryDecode(disk.ReadAllBytes(SaveFileTests.SavePath), out var saved, out _));
         Assert.Equal(2, saved.Generation);
         Assert.Equal(2, Settings().Generation);
         var inside = new SettingsStore(null, log);
         Assert.True(inside.Restore(saved.Settings!, saved.Generation));
         Assert.Equal(120, inside.getInt("Coppers"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Settings_that_no_save_on_the_disk_carries_are_flushed_with_their_folder(bool onWriterThread, bool saveFails)
+    {
+        // The second commit's addition to the save fails (once) when asked to: its settings are then in no save.
+        var ops = new FaultyDisk(disk) { FailAt = saveFails ? 8 : 0 };
+        using var writer = onWriterThread ? new BackgroundWriter(log) : null;
+        var settings = new SettingsStore(SettingsPath, log, ops, writer: writer);
+        settings.Load();
+        var file = new SaveFile(SaveFileTests.Folder, ops, log, GameClock.System(), settings, writer);
+        Assert.True(file.Write(SaveFixtures.OneSeries()));
+        file.Flush();
+
+        settings.setInt("Coppers", 300);
+        if (saveFails)
+        {
+            file.Write(SaveFixtures.OneSeries());
+            Assert.False(file.Flush());
+            Assert.Equal("add to gamesave.save", ops.Done[7]);
+        }
+        else
+        {
+            // Changed between commits (a purchase): only the settings file holds it.
+            Assert.True(settings.Flush());
+        }
+
+        Assert.Equal(["write settings.json.tmp", "flush settings.json.tmp", "replace settings.json", "flush folder"], ops.Done.TakeLast(4));
+        foreach (var (label, image) in disk.CrashImages())
+            Assert.True(Restart(image).Settings.getInt("Coppers") == 300, $"a crash now ({label}) loses the coppers");
     }
 
     [Fact]

@@ -73,14 +73,15 @@ public class SaveDiskFaultTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"{cases} failing operations, {images} crash images after them: every one old or new, none reported done");
-        // Adding to a file takes two operations (the write and its flush) where writing it anew takes four.
-        Assert.True(cases >= (old == "format 2" ? 6 : 8), $"{cases} operations");
+        // Adding to the save takes two operations (the write and its flush) where writing it anew takes four; the
+        // settings file after it takes three (its folder is not flushed: the save carries the settings).
+        Assert.True(cases >= (old == "format 2" ? 5 : 7), $"{cases} operations");
     }
 
     [Theory]
-    [InlineData("format 1", 13)]
-    [InlineData("format 2", 6)]
-    [InlineData("none", 8)]
+    [InlineData("format 1", 12)]
+    [InlineData("format 2", 5)]
+    [InlineData("none", 7)]
     public void A_crash_after_any_operation_leaves_the_old_or_the_new_save(string old, int operations)
     {
         var hadSave = old != "none";

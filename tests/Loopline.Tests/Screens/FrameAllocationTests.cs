@@ -62,9 +62,9 @@ public sealed class FrameAllocationTests
             Assert.True(h.Engine.FindWithTag(DrawLine.Tag)!.Require<DrawLine>().isMousePressed, "the rope is being drawn");
 
         const int frames = 240;
-        var bytes = BytesAllocatedBy(() => h.Step(frames));
+        var bytes = BytesAllocatedBy(() => h.Step(), frames, out var where);
 
-        Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {frames} frames, {bytes / (double)frames:0.#} a frame");
+        Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {frames} frames, {bytes / (double)frames:0.#} a frame (frames {where})");
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class FrameAllocationTests
         f.Engine.InputSource = taps;
         f.Step(120);
 
-        var bytes = BytesAllocatedBy(() => f.Step(240));
+        var bytes = BytesAllocatedBy(() => f.Step(), 240);
 
         Assert.True(ticker.Blinks > 40, $"only {ticker.Blinks} blinks");
         Assert.True(f.Engine.Objects.Objects.Single(o => o.Name == "inner").Require<Switched>().Shown > 20, "the panel's inside was not shown again");
@@ -165,7 +165,7 @@ public sealed class FrameAllocationTests
 
     /// <summary>
     /// The bytes this thread allocated in one frame, for frames that cannot be run again. None are counted when a
-    /// collection ran in it (see <see cref="BytesAllocatedBy"/>), nor when the frame handed the settings to the
+    /// collection ran in it (see <see cref="BytesAllocatedBy(Action, int)"/>), nor when the frame handed the settings to the
     /// writer's thread: a write is not a steady frame. A write handed over earlier is finished first, and its
     /// report taken, outside the measure.
     /// </summary>
@@ -181,25 +181,38 @@ public sealed class FrameAllocationTests
     }
 
     /// <summary>
-    /// The bytes this thread allocated while the frames ran. A collection started by another thread (tests run in
-    /// parallel) hands back this thread's allocation buffer, and its unused rest then counts as allocated, up to a
-    /// buffer's size; so a window in which a collection ran is measured again. A real allocation in a steady frame
-    /// shows in every window.
+    /// The bytes this thread allocated over this many frames, measured one frame at a time. A collection started
+    /// by another thread (tests run in parallel) hands back this thread's allocation buffer, and its unused rest
+    /// then counts as allocated, up to a buffer's size; so a frame in which a collection ran is not counted, and
+    /// another frame is run in its place. A real allocation in a steady frame shows in every frame. (The test
+    /// project turns background collections off: one of those begins without being counted.)
     /// </summary>
-    private static long BytesAllocatedBy(Action frames)
+    private static long BytesAllocatedBy(Action oneFrame, int frames) => BytesAllocatedBy(oneFrame, frames, out _);
+
+    /// <inheritdoc cref="BytesAllocatedBy(Action, int)"/>
+    /// <param name="where">The frames that allocated, by their place among those run, with their bytes: a fault
+    /// shows as every frame, or as one burst.</param>
+    private static long BytesAllocatedBy(Action oneFrame, int frames, out string where)
     {
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 4; attempt++)
+        var bytes = 0L;
+        var counted = 0;
+        var allocating = new List<string>();
+        for (var run = 0; counted < frames; run++)
         {
+            Assert.True(run < frames * 8, $"only {counted} of {run} frames ran without a collection beside them");
             var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            frames();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            least = Math.Min(least, bytes);
-            if (GC.CollectionCount(0) == collections)
-                return bytes;
+            oneFrame();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != collections)
+                continue;
+            if (allocated != 0 && allocating.Count < 12)
+                allocating.Add($"{run}: {allocated} B");
+            bytes += allocated;
+            counted++;
         }
-        return least;
+        where = string.Join(", ", allocating);
+        return bytes;
     }
 
     private sealed class Ticker : Component

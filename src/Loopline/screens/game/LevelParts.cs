@@ -9,6 +9,7 @@ using Loopline.Save;
 using Loopline.Series;
 using Loopline.Startup;
 using Loopline.State;
+using Loopline.Widgets;
 
 namespace Loopline.Screens.Game;
 
@@ -135,10 +136,7 @@ internal static class LevelParts
 
         // The top banner grows by the safe area's bottom edge when the level measures it.
         var top = Ui(engine, "TopBanner", canvasObject, new Image { Color = Palette.BackgroundDeep });
-        top.Rect!.AnchorMin = new Vector2(0, 1);
-        top.Rect.AnchorMax = new Vector2(1, 1);
-        top.Rect.Pivot = new Vector2(0.5f, 1);
-        top.Rect.SizeDelta = new Vector2(0, TopBannerBase);
+        top.Rect!.SpanEdge(atTop: true, TopBannerBase);
         top.Add(new BannerCollision());
         Edge(engine, top, atTop: false);
         ctx.TopBanner = top;
@@ -165,11 +163,8 @@ internal static class LevelParts
 
         // The bottom banner sits on the safe area's bottom edge; a strip of its colour fills the inset below.
         var bottom = Ui(engine, "BottomBanner", canvasObject, new Image { Color = Palette.BackgroundDeep });
-        bottom.Rect!.AnchorMin = Vector2.Zero;
-        bottom.Rect.AnchorMax = new Vector2(1, 0);
-        bottom.Rect.Pivot = new Vector2(0.5f, 0);
-        bottom.Rect.AnchoredPosition = new Vector2(0, safeBottom / scale);
-        bottom.Rect.SizeDelta = new Vector2(0, BottomBannerBase);
+        bottom.Rect!.AnchoredPosition = new Vector2(0, safeBottom / scale);
+        bottom.Rect.SpanEdge(atTop: false, BottomBannerBase);
         bottom.Add(new BannerCollision());
         Edge(engine, bottom, atTop: true);
         if (safeBottom > 0)
@@ -262,10 +257,7 @@ internal static class LevelParts
     private static void Edge(Engine engine, ScreenObject banner, bool atTop)
     {
         var edge = Ui(engine, "Edge", banner, new Image { Color = Palette.PanelOutline, ReceivesTouches = false });
-        edge.Rect!.AnchorMin = new Vector2(0, atTop ? 1 : 0);
-        edge.Rect.AnchorMax = new Vector2(1, atTop ? 1 : 0);
-        edge.Rect.Pivot = new Vector2(0.5f, atTop ? 1 : 0);
-        edge.Rect.SizeDelta = new Vector2(0, 6);
+        edge.Rect!.SpanEdge(atTop, 6);
     }
 
     /// <summary>A screen object of the canvas with one component on it.</summary>
