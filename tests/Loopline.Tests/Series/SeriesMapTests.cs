@@ -266,5 +266,10 @@ public sealed class SeriesMapTests
         var circle = playing.Picture!.Object.Rect!.ScreenRect;
         Assert.True(ring.X <= circle.X && ring.Right >= circle.Right && ring.Y <= circle.Y && ring.Top >= circle.Top, $"the ring {ring} goes round the circle {circle}");
         Assert.True(ring.Width < circle.Width * 1.3f, $"the ring {ring} hugs the circle {circle} rather than the row");
+
+        // Series that cannot be started (those ahead, and series 1 once played) take no focus.
+        var focusable = h.Engine.Focus.Pressable().Select(c => map.ShownLabels.SingleOrDefault(v => ReferenceEquals(v.Button, c))?.BoundSeries ?? 0)
+            .Where(s => s > 0);
+        Assert.Equal([2], focusable);
     }
 }
