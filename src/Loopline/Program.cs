@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Loopline.Platform.Sdl;
 using Loopline.Startup;
 
 namespace Loopline;
@@ -12,7 +13,32 @@ public static class Program
             return Loopline.Report.ReportCommand.Run(args[1..]);
         // Started first, so it runs while the command line is read and the window opens.
         SerializerWarmUp.Begin();
+        if (!WindowedLaunch.Likely(args))
+            return Read(args)();
 
+        // Connecting to the display is the longest wait of a window's start before the window itself opens: this
+        // thread makes the connection while a worker reads the command line, and the first screen's code is
+        // readied beside both.
+        FirstScreenWarmUp.Begin();
+        var reading = Task.Run(() => Read(args));
+        var connected = SdlBackend.ConnectDisplay();
+        try
+        {
+            return reading.GetAwaiter().GetResult()();
+        }
+        finally
+        {
+            if (connected)
+                SdlBackend.DisconnectDisplay();
+        }
+    }
+
+    /// <summary>
+    /// Reads and checks the command line. What it returns does what was asked, on the thread that calls it (the
+    /// window's), and gives the exit code; a command line in error has been reported already.
+    /// </summary>
+    private static Func<int> Read(string[] args)
+    {
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for the save file, settings and screenshots (default: the user's data folder)" };
         var screen = new Option<string>("--screen") { Description = "logical phone screen WxH in pixels", DefaultValueFactory = _ => "1080x1920" };
         var safeArea = new Option<string>("--safe-area") { Description = "safe-area insets left,bottom,right,top in pixels (a notch, system bars)", DefaultValueFactory = _ => "0,0,0,0" };
@@ -51,10 +77,10 @@ public static class Program
             foreach (var e in parsed.Errors)
                 Console.Error.WriteLine($"loopline: {e.Message}");
             Console.Error.WriteLine("loopline: try --help");
-            return 2;
+            return static () => 2;
         }
         if (parsed.Action is not null && (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")))
-            return parsed.Invoke();
+            return () => parsed.Invoke();
 
         var errors = new List<string>();
         var size = LaunchOptions.ParseSize(parsed.GetValue(screen)!, out var e1);
@@ -83,19 +109,19 @@ public static class Program
         {
             foreach (var e in errors)
                 Console.Error.WriteLine($"loopline: {e}");
-            return 2;
+            return static () => 2;
         }
 
         if (parsed.GetValue(exportIcon) is { } iconPath)
-            return GameApp.ExportIcon(iconPath, 256);
+            return () => GameApp.ExportIcon(iconPath, 256);
         if (parsed.GetValue(exportSounds) is { } soundFolder)
-            return GameApp.ExportSounds(soundFolder);
+            return () => GameApp.ExportSounds(soundFolder);
         if (parsed.GetValue(crashSweep) is { } sweepSeries)
-            return Loopline.Bot.CrashSweep.Run(parsed.GetValue(dataDir), sweepSeries, parsed.GetValue(seed) ?? 1, Math.Max(1, parsed.GetValue(jobs)), Math.Max(1, parsed.GetValue(every)));
+            return () => Loopline.Bot.CrashSweep.Run(parsed.GetValue(dataDir), sweepSeries, parsed.GetValue(seed) ?? 1, Math.Max(1, parsed.GetValue(jobs)), Math.Max(1, parsed.GetValue(every)));
         if (parsed.GetValue(killTrial) is { } kills)
-            return Loopline.Bot.KillTrial.Run(parsed.GetValue(dataDir), kills, parsed.GetValue(seed) ?? Environment.TickCount, args);
+            return () => Loopline.Bot.KillTrial.Run(parsed.GetValue(dataDir), kills, parsed.GetValue(seed) ?? Environment.TickCount, args);
         if (parsed.GetValue(saveStress) is { } stressFolder)
-            return GameApp.SaveStress(stressFolder, parsed.GetValue(count));
+            return () => GameApp.SaveStress(stressFolder, parsed.GetValue(count));
 
         var options = new LaunchOptions
         {
@@ -119,6 +145,6 @@ public static class Program
             Quiet = parsed.GetValue(quiet),
             FirstScreen = parsed.GetValue(startScreen),
         };
-        return GameApp.Run(options, (engine, o) => Loopline.Bot.BotSession.Start(engine, o) is { } session ? session.Finish : null);
+        return () => GameApp.Run(options, (engine, o) => Loopline.Bot.BotSession.Start(engine, o) is { } session ? session.Finish : null);
     }
 }

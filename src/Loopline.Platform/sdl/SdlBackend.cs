@@ -39,6 +39,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     private SDL_Window* window;
     private SDL_Renderer* renderer;
     private SDL_Texture* shotTexture;
+    private string? windowCapture;
     private WindowGeometry geometry;
     private Action<string>? log;
     private Engine? lastEngine;
@@ -60,12 +61,14 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     {
         Settings = settings;
         // Opening the display and the renderer keeps this thread in the window library for a good part of the
-        // start; the font is read and its rasterizer readied on a worker meanwhile.
+        // start; meanwhile a worker reads the font, readies its rasterizer and the shape tessellator, and
+        // draws the icon.
         var faceReading = Task.Run(() =>
         {
             var read = TextFace.Load(FontPath, out var why);
             read?.WarmUp();
-            return (Face: read, Problem: why);
+            Tessellator.WarmUp();
+            return (Face: read, Problem: why, Icon: settings.Icon?.Invoke(WindowIcon.Size));
         });
         if (VideoDriver.Start() is { } problem)
         {
@@ -93,11 +96,11 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         }
         open = true;
         SDL_SetWindowMinimumSize(window, MinWindowWidth, MinWindowHeight);
-        if (settings.Icon is { } icon)
-            WindowIcon.Apply(window, icon(WindowIcon.Size));
         vsync = SDL_SetRenderVSync(renderer, 1);
         windowed = new WindowPlacement { Width = width, Height = height };
-        (face, var fontProblem) = faceReading.Result;
+        (face, var fontProblem, var iconPixels) = faceReading.Result;
+        if (iconPixels is not null)
+            WindowIcon.Apply(window, iconPixels);
         if (face is null)
             Say($"{fontProblem}: using the built-in font");
         else
@@ -109,6 +112,16 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         lastFrameNs = SDL_GetTicksNS();
         deadlineNs = lastFrameNs;
     }
+
+    /// <summary>
+    /// Connects the window library to the display ahead of opening the window, so a launch can do it while it
+    /// reads its command line: the window then opens on the connection made. False when there is no display
+    /// (opening the window then says why). <see cref="DisconnectDisplay"/> lets it go if no window opens.
+    /// </summary>
+    public static bool ConnectDisplay() => VideoDriver.Start() is null;
+
+    /// <summary>Lets go of what <see cref="ConnectDisplay"/> opened; nothing when a closed window has let go of it all already.</summary>
+    public static void DisconnectDisplay() => SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
 
     /// <summary>Where the font is shipped: next to the game's executable.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Quicksand-Bold.ttf");
@@ -157,8 +170,16 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     /// <summary>Pictures painted into textures since the window opened.</summary>
     public int PicturesRendered => canvas.PicturesRendered;
 
+    /// <summary>Pictures painted in the middle of drawing a frame rather than ahead of it (the first frame paints its own ahead).</summary>
+    public int PicturesPaintedWhileDrawing => canvas.PicturesPaintedWhileDrawing;
+
     /// <summary>Bytes of picture textures held now.</summary>
     public long PictureBytes => pictures.Bytes;
+
+    /// <summary>The glyph pages (null without the font) and picture textures, for tests that look inside.</summary>
+    internal GlyphCache? Glyphs => glyphs;
+
+    internal PictureTextures Pictures => pictures;
 
     /// <summary>Frame pacing: the display's refresh, else a precise sleep to the next 1/60 s.</summary>
     public bool VSync => vsync;
@@ -299,6 +320,12 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     }
 
     /// <summary>
+    /// Writes the window's own pixels, bars and all, as a PNG when the next frame has been drawn (a test hook:
+    /// a screenshot draws the screen anew, this keeps the frame the player saw).
+    /// </summary>
+    public void CaptureNextFrame(string path) => windowCapture = path;
+
+    /// <summary>
     /// Puts finger events on the window's queue as a touchscreen would (a test hook: the virtual display
     /// has no touchscreen). Positions are logical pixels.
     /// </summary>
@@ -374,12 +401,17 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         var box = geometry.Box;
         var scale = geometry.Scale;
         var shake = Shake(engine.Device.VibrationLeft, scale);
+        var clip = new SDL_Rect { x = (int)box.X, y = (int)box.Y, w = (int)box.Width, h = (int)box.Height };
+        var origin = new Vector2(box.X + shake.X, box.Y + shake.Y);
+        // The first frame meets every picture of the first screen at once. Painting them all before the window's
+        // own drawing begins saves switching the renderer between a picture and the window for each one.
+        if (!shown)
+            canvas.PaintPictures(Settings.LogicalHeight, scale, origin, clip, paint);
         SDL_SetRenderTarget(renderer, null);
         SDL_SetRenderClipRect(renderer, null);
         SDL_SetRenderDrawColor(renderer, Bars.R, Bars.G, Bars.B, 255);
         SDL_RenderClear(renderer);
-        var clip = new SDL_Rect { x = (int)box.X, y = (int)box.Y, w = (int)box.Width, h = (int)box.Height };
-        canvas.BeginFrame(null, Settings.LogicalHeight, scale, new Vector2(box.X + shake.X, box.Y + shake.Y), clip);
+        canvas.BeginFrame(null, Settings.LogicalHeight, scale, origin, clip);
         try
         {
             paint(canvas);
@@ -387,7 +419,19 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         finally
         {
             canvas.EndFrame();
-            pictures.EndFrame();
+            // The textures let go leave their memory free in the C heap: it is handed back.
+            if (pictures.EndFrame())
+                NativeHeap.GiveBackFreePages();
+        }
+        if (windowCapture is { } path)
+        {
+            windowCapture = null;
+            var surface = SDL_RenderReadPixels(renderer, null);
+            if (surface is not null)
+            {
+                SDL_SavePNG(surface, path);
+                SDL_DestroySurface(surface);
+            }
         }
         SDL_RenderPresent(renderer);
     }
@@ -607,7 +651,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     }
 
     /// <summary>A window that did not open lets go of the font read for it, once the read is done.</summary>
-    private static void Abandon(Task<(TextFace? Face, string? Problem)> faceReading) =>
+    private static void Abandon(Task<(TextFace? Face, string? Problem, byte[]? Icon)> faceReading) =>
         faceReading.ContinueWith(static t => t.Result.Face?.Dispose(), TaskScheduler.Default);
 
     private WindowUnavailableException Fail(string message)

@@ -28,6 +28,7 @@ internal sealed unsafe class SdlCanvas : ICanvas
     private Vector2[] inner = new Vector2[1024];
     private SDL_Texture* meshTexture;
     private Target current;
+    private bool picturesOnly;
 
     public SdlCanvas(SDL_Renderer* renderer, GlyphCache? glyphs, PictureTextures pictures)
     {
@@ -38,6 +39,9 @@ internal sealed unsafe class SdlCanvas : ICanvas
 
     /// <summary>Pictures painted into textures so far.</summary>
     public int PicturesRendered { get; private set; }
+
+    /// <summary>Of those, the ones painted on the spot in the middle of a frame's drawing, not ahead of it.</summary>
+    public int PicturesPaintedWhileDrawing { get; private set; }
 
     /// <summary>
     /// Starts a frame drawn into a target (null: the window) at a scale, with the logical screen's
@@ -53,6 +57,28 @@ internal sealed unsafe class SdlCanvas : ICanvas
         SDL_SetRenderTarget(renderer, target);
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         ApplyClip();
+    }
+
+    /// <summary>
+    /// Runs a frame's drawing into the window with everything but the pictures left out: each picture it shows at a
+    /// size not painted yet is painted into its texture now, one after another, and the frame drawn next finds
+    /// them all ready. Glyphs it meets are rasterized as well.
+    /// </summary>
+    public void PaintPictures(float logicalHeight, float scale, Vector2 origin, SDL_Rect box, Action<ICanvas> paint)
+    {
+        BeginFrame(null, logicalHeight, scale, origin, box);
+        picturesOnly = true;
+        try
+        {
+            paint(this);
+        }
+        finally
+        {
+            picturesOnly = false;
+            mesh.Clear();
+            clips.Clear();
+            SDL_SetRenderClipRect(renderer, null);
+        }
     }
 
     /// <summary>Draws what is still collected and leaves the target with no clip.</summary>
@@ -165,6 +191,8 @@ internal sealed unsafe class SdlCanvas : ICanvas
             // An opaque fill of everything drawable (the screen's background) hides all under it: writing
             // it without blending is the same picture for far less work on a software renderer.
             Flush();
+            if (LeftOut)
+                return;
             SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
             SDL_SetRenderDrawColor(renderer, color.R, color.G, color.B, 255);
             var area = new SDL_FRect { x = clip.x, y = clip.y, w = clip.w, h = clip.h };
@@ -304,15 +332,10 @@ internal sealed unsafe class SdlCanvas : ICanvas
                 var y0 = baseline + g.Box.OffsetY * k;
                 var x1 = x0 + g.Box.Width * k;
                 var y1 = y0 + g.Box.Height * k;
-                const float page = GlyphCache.PageSize;
-                var u0 = g.X / page;
-                var v0 = g.Y / page;
-                var u1 = (g.X + g.Box.Width) / page;
-                var v1 = (g.Y + g.Box.Height) / page;
-                var a = mesh.Add(new Vector2(x0, y0), tint, new Vector2(u0, v0));
-                mesh.Add(new Vector2(x1, y0), tint, new Vector2(u1, v0));
-                mesh.Add(new Vector2(x1, y1), tint, new Vector2(u1, v1));
-                mesh.Add(new Vector2(x0, y1), tint, new Vector2(u0, v1));
+                var a = mesh.Add(new Vector2(x0, y0), tint, new Vector2(g.U0, g.V0));
+                mesh.Add(new Vector2(x1, y0), tint, new Vector2(g.U1, g.V0));
+                mesh.Add(new Vector2(x1, y1), tint, new Vector2(g.U1, g.V1));
+                mesh.Add(new Vector2(x0, y1), tint, new Vector2(g.U0, g.V1));
                 mesh.Quad(a, a + 1, a + 2, a + 3);
             }
             pen += face.Advance(cp, pixels);
@@ -338,6 +361,8 @@ internal sealed unsafe class SdlCanvas : ICanvas
         if (!pictures.TryGet(picture, step, out var texture) && !TryPaint(picture, step, out texture))
             return;
         Flush();
+        if (LeftOut)
+            return;
         var a = tint.A / 255f;
         // The texture holds premultiplied colour, so the tint's colour is premultiplied too.
         SDL_SetTextureColorModFloat(texture, tint.R / 255f * a, tint.G / 255f * a, tint.B / 255f * a);
@@ -375,7 +400,7 @@ internal sealed unsafe class SdlCanvas : ICanvas
     /// <summary>Draws the collected triangles.</summary>
     public void Flush()
     {
-        if (mesh.IndexCount == 0)
+        if (mesh.IndexCount == 0 || LeftOut)
         {
             mesh.Clear();
             return;
@@ -385,6 +410,9 @@ internal sealed unsafe class SdlCanvas : ICanvas
             SDL_RenderGeometry(renderer, meshTexture, (SDL_Vertex*)v, mesh.VertexCount, i, mesh.IndexCount);
         mesh.Clear();
     }
+
+    /// <summary>Drawing straight into the window while only the pictures are wanted: nothing is drawn.</summary>
+    private bool LeftOut => picturesOnly && targets.Count == 0;
 
     /// <summary>A game point in the current target's pixels.</summary>
     private Vector2 ToTarget(Vector2 p) =>
@@ -506,6 +534,8 @@ internal sealed unsafe class SdlCanvas : ICanvas
     private void DebugText(string text, float x, float top, float pixels, Rgba color)
     {
         Flush();
+        if (LeftOut)
+            return;
         var s = pixels / 8f;
         SDL_SetRenderScale(renderer, s, s);
         SDL_SetRenderDrawColor(renderer, color.R, color.G, color.B, color.A);
@@ -558,6 +588,8 @@ internal sealed unsafe class SdlCanvas : ICanvas
         }
         pictures.Add(picture, step, made, w, h);
         PicturesRendered++;
+        if (!picturesOnly)
+            PicturesPaintedWhileDrawing++;
         texture = made;
         return true;
     }

@@ -18,6 +18,24 @@ public static class Tessellator
     /// <summary>Bends of a stroke up to 25 degrees are mitred; sharper ones get a round join.</summary>
     private const float MiterCos = 0.906f;
 
+    /// <summary>
+    /// Tessellates one of each kind of shape into a throwaway mesh, so that the code is compiled before the
+    /// first frame needs it (the window's start calls it on a worker while the display opens).
+    /// </summary>
+    public static void WarmUp()
+    {
+        var mesh = new Mesh();
+        ReadOnlySpan<Vector2> outline = [new(0f, 0f), new(10f, 0f), new(10f, 10f), new(0f, 10f)];
+        ReadOnlySpan<Vector2> inner = [new(2f, 2f), new(8f, 2f), new(8f, 8f), new(2f, 8f)];
+        var scratch = new Vector2[64];
+        Fan(mesh, new Vector2(5f, 5f), outline, Vector4.One);
+        Band(mesh, outline, inner, Vector4.One);
+        Disc(mesh, new Vector2(5f, 5f), 4f, Vector4.One, scratch);
+        Stroke(mesh, outline, 3f, Vector4.One, roundEnds: true, scratch);
+        Stroke(mesh, outline[..2], 3f, Vector4.One, roundEnds: false, scratch);
+        mesh.Clear();
+    }
+
     /// <summary>Enough segments that a circle of this radius never strays more than a third of a pixel.</summary>
     public static int Segments(float radius, float sweepDegrees)
     {

@@ -1,6 +1,5 @@
 using Loopline.Navigation;
 using Loopline.Platform;
-using Loopline.Platform.Files;
 using Loopline.Platform.Headless;
 using Loopline.Series;
 
@@ -43,37 +42,5 @@ public static class LevelScreenWarmUp
         for (var i = 0; i < 5; i++)
             engine.RunFrame();
         return engine.Screens.Active?.Name == ScreenNames.Game && laidOut;
-    }
-
-    /// <summary>A disk with nothing on it that refuses every write: the warm-up's game starts fresh and keeps nothing.</summary>
-    private sealed class NoFiles : IFileOps
-    {
-        public bool Exists(string path) => false;
-
-        public bool IsFolder(string path) => false;
-
-        public long Length(string path) => throw Missing(path);
-
-        public byte[] ReadAllBytes(string path) => throw Missing(path);
-
-        public void WriteNew(string path, ReadOnlySpan<byte> bytes) => throw Refused();
-
-        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes) => throw Refused();
-
-        public void FlushFile(string path) => throw Refused();
-
-        public void Replace(string from, string to) => throw Refused();
-
-        public void FlushFolder(string folder) => throw Refused();
-
-        public void Delete(string path) => throw Refused();
-
-        public void Rename(string from, string to) => throw Refused();
-
-        public IEnumerable<string> List(string folder, string pattern) => [];
-
-        private static FileNotFoundException Missing(string path) => new("the warm-up's disk holds no files", path);
-
-        private static IOException Refused() => new("the warm-up's game keeps nothing");
     }
 }

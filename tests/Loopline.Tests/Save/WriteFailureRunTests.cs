@@ -1,6 +1,7 @@
 using Loopline.Platform;
 using Loopline.Platform.Files;
 using Loopline.Save;
+using Loopline.Tests.Support;
 using Xunit;
 
 namespace Loopline.Tests.Save;
@@ -12,82 +13,51 @@ namespace Loopline.Tests.Save;
 /// </summary>
 public class WriteFailureRunTests
 {
-    private const string SaveLine = "save file could not be written (No space left on device); the last save on disk is kept";
-    private const string SettingsLine = "settings could not be written (No space left on device); will try again";
+    private const string SaveLine = "save file could not be written";
+    private const string SettingsLine = "settings could not be written";
 
-    /// <summary>The simulated disk, with every write refused while <see cref="Full"/> is set.</summary>
-    private sealed class FillingDisk(SimulatedDisk disk) : IFileOps
-    {
-        public bool Full { get; set; }
-
-        private void Refuse()
-        {
-            if (Full)
-                throw new IOException("No space left on device", 28);
-        }
-
-        public bool Exists(string path) => disk.Exists(path);
-        public bool IsFolder(string path) => disk.IsFolder(path);
-        public long Length(string path) => disk.Length(path);
-        public byte[] ReadAllBytes(string path) => disk.ReadAllBytes(path);
-
-        public void WriteNew(string path, ReadOnlySpan<byte> bytes)
-        {
-            Refuse();
-            disk.WriteNew(path, bytes);
-        }
-
-        public void WriteAt(string path, long offset, ReadOnlySpan<byte> bytes)
-        {
-            Refuse();
-            disk.WriteAt(path, offset, bytes);
-        }
-
-        public void FlushFile(string path) => disk.FlushFile(path);
-        public void Replace(string from, string to) => disk.Replace(from, to);
-        public void FlushFolder(string folder) => disk.FlushFolder(folder);
-        public void Delete(string path) => disk.Delete(path);
-        public void Rename(string from, string to) => disk.Rename(from, to);
-        public IEnumerable<string> List(string folder, string pattern) => disk.List(folder, pattern);
-    }
+    /// <summary>The log, with each failure line cut to its start (the rest names the temporary file).</summary>
+    private static List<string> Told(GameLog log, string failure) =>
+        log.Lines.Select(l => l.StartsWith(failure + " (No space left on device", StringComparison.Ordinal) ? failure : l).ToList();
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_save_tells_each_run_of_failures_once_and_its_end_once(bool onWriterThread)
     {
+        using var folder = new TempFolder();
         var log = new GameLog(echo: false);
-        var disk = new FillingDisk(new SimulatedDisk());
+        var disk = new RefusingFiles();
         using var writer = onWriterThread ? new BackgroundWriter(log) : null;
-        var file = new SaveFile(SaveFileTests.Folder, disk, log, GameClock.System(), writer: writer);
+        var file = new SaveFile(folder.Path, disk, log, GameClock.System(), writer: writer);
         // On the writer's thread a failure is known once the write reports back, which the flush waits for.
         bool Write(int levels) => file.Write(SaveFixtures.WithLevels(levels, circles: 4)) & file.Flush();
 
         Assert.True(Write(5));
-        disk.Full = true;
+        disk.DiskFull = true;
         for (var levels = 6; levels <= 8; levels++)
             Assert.False(Write(levels));
-        Assert.Equal([SaveLine], log.Lines);
+        Assert.Equal([SaveLine], Told(log, SaveLine));
         Assert.Equal("the disk is full", file.CannotSaveBecause);
         Assert.True(file.HasUnsavedRecord);
 
         // Still full when the retry comes round: nothing new to say.
         file.RetryWhenDue(SaveFile.RetrySeconds + 1f);
         file.Flush();
-        Assert.Equal([SaveLine], log.Lines);
+        Assert.Equal([SaveLine], Told(log, SaveLine));
 
-        disk.Full = false;
+        disk.DiskFull = false;
         file.RetryWhenDue(SaveFile.RetrySeconds + 1f);
         file.Flush();
-        Assert.Equal([SaveLine, "progress saved again"], log.Lines);
+        Assert.Equal([SaveLine, "progress saved again"], Told(log, SaveLine));
         Assert.Null(file.CannotSaveBecause);
         Assert.False(file.HasUnsavedRecord);
 
         // A write that works without a retry before it ends no run, and the next run is told again.
         Assert.True(Write(9));
-        disk.Full = true;
+        disk.DiskFull = true;
         Assert.False(Write(10));
-        Assert.Equal([SaveLine, "progress saved again", SaveLine], log.Lines);
+        Assert.Equal([SaveLine, "progress saved again", SaveLine], Told(log, SaveLine));
     }
 
     [Theory]
@@ -95,10 +65,11 @@ public class WriteFailureRunTests
     [InlineData(true)]
     public void The_settings_tell_each_run_of_failures_once(bool onWriterThread)
     {
+        using var folder = new TempFolder();
         var log = new GameLog(echo: false);
-        var disk = new FillingDisk(new SimulatedDisk());
+        var disk = new RefusingFiles();
         using var writer = onWriterThread ? new BackgroundWriter(log) : null;
-        var settings = new SettingsStore(Path.Combine(SaveFileTests.Folder, SettingsStore.FileName), log, disk, writer: writer);
+        var settings = new SettingsStore(folder.File(SettingsStore.FileName), log, disk, writer: writer);
         bool Write(int coins)
         {
             settings.setInt("Coins", coins);
@@ -106,19 +77,19 @@ public class WriteFailureRunTests
         }
 
         Assert.True(Write(1));
-        disk.Full = true;
+        disk.DiskFull = true;
         for (var coins = 2; coins <= 4; coins++)
             Assert.False(Write(coins));
-        Assert.Equal([SettingsLine], log.Lines);
+        Assert.Equal([SettingsLine], Told(log, SettingsLine));
         Assert.Equal("the disk is full", settings.WriteProblem);
         Assert.True(settings.LastWriteFailed);
 
-        disk.Full = false;
+        disk.DiskFull = false;
         Assert.True(Write(5));
         Assert.Null(settings.WriteProblem);
         Assert.False(settings.LastWriteFailed);
-        disk.Full = true;
+        disk.DiskFull = true;
         Assert.False(Write(6));
-        Assert.Equal([SettingsLine, SettingsLine], log.Lines);
+        Assert.Equal([SettingsLine, SettingsLine], Told(log, SettingsLine));
     }
 }
