@@ -46,7 +46,9 @@ public sealed class Button : Component, ITouchable
         if (!Interactable || !IsActiveAndEnabled)
             return;
         Engine.OnButtonClicked(this);
-        foreach (var action in clicks.ToArray())
+        // A copy, as an action may add or remove clicks; pooled, so a click makes no garbage.
+        using var copy = PooledCopy<Action>.Of(clicks);
+        foreach (var action in copy.Items)
             action();
     }
 
