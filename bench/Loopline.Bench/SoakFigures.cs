@@ -14,9 +14,9 @@ namespace Loopline.Bench;
 /// <summary>
 /// A long headless bot run that measures what a player would feel, frame by frame, with the bot's own planning
 /// left out: the bytes the game allocates in a steady frame (one in which nothing is logged, no stored value
-/// changes, no file is written or handed to the writer's thread, and no screen, object or timed sequence comes
-/// or goes), the worst frame after start-up, and what a level start's save costs at the first series and at
-/// the last: the copy the frame hands to the file writer, and the commit on the writer's thread (after each level start's frame the run waits for
+/// changes, no file is written or handed to the writer's thread, and no screen, object, component or timed
+/// sequence comes, starts or goes), the worst frame after start-up, and what a level start's save costs at the
+/// first series and at the last: the copy the frame hands to the file writer, and the commit on the writer's thread (after each level start's frame the run waits for
 /// the writer, outside the frames' timing, so that each commit is timed alone). Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
 /// </summary>
 public static class SoakFigures
@@ -77,8 +77,8 @@ public static class SoakFigures
         var saves = new List<(int Series, double FileMs, double FrameMs, double EncodeMs, int Levels)>();
         var settingsDirty = false;
         var saveWriting = false;
-        var lastObjects = -1;
-        var lastSequences = -1;
+        var lastObjects = -1L;
+        var lastSequences = -1L;
         var lastChanges = -1L;
         var lastPosted = -1L;
         Screen? lastScreen = null;
@@ -100,9 +100,11 @@ public static class SoakFigures
             settingsDirty = dirty;
             saveWriting = writing;
             // Nothing happened but play: no line logged, no stored value changed, no file touched or handed to
-            // the writer, no screen, object or timed sequence come or gone.
-            var objects = engine.Objects.ObjectCount;
-            var sequences = engine.Sequences.Count;
+            // the writer, no screen, object or timed sequence come or gone. An object's components starting, the
+            // frame after it was made, are part of its coming; one sequence ending as another starts is two events,
+            // not none.
+            var objects = engine.Objects.Changes;
+            var sequences = engine.Sequences.Changes;
             var screen = engine.Screens.Active;
             var changes = engine.Settings.Changes;
             var posted = engine.Writes.Posted;

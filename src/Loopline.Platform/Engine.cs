@@ -177,15 +177,8 @@ public sealed class Engine
             var c = list[i];
             if (c is IUpdates u && c.Started && c.IsActiveAndEnabled)
             {
-                var previous = EnterCallback(c);
-                try
-                {
+                using (EnterCallback(c))
                     u.Update();
-                }
-                finally
-                {
-                    callbackScreen = previous;
-                }
             }
         }
         // 5) sequences
@@ -213,29 +206,35 @@ public sealed class Engine
             Log.Write(away ? "window in the background: sound fading out" : "window in front: sound fading in");
     }
 
-    /// <summary>Makes a component's screen the home of objects created until the returned screen is restored.</summary>
-    internal Screen? EnterCallback(Component c)
-    {
-        var previous = callbackScreen;
-        callbackScreen = c.Object.Screen;
-        return previous;
-    }
-
-    internal void ExitCallback(Screen? previous) => callbackScreen = previous;
+    /// <summary>
+    /// Makes a component's screen the home of objects created until the scope ends, for one of its callbacks:
+    /// <c>using (engine.EnterCallback(c)) c.Callback();</c>. The scope is a value and the callback is called
+    /// directly, not through a delegate, so calling a component makes no garbage.
+    /// </summary>
+    internal CallbackScope EnterCallback(Component c) => new(this, c.Object.Screen);
 
     /// <summary>Runs a component's callback with its screen as the home of any object it creates.</summary>
     internal void Invoke(Component c, Action call)
     {
-        var previous = callbackScreen;
-        callbackScreen = c.Object.Screen;
-        try
-        {
+        using (EnterCallback(c))
             call();
-        }
-        finally
+    }
+
+    /// <summary>A component's callback under way: its screen is the home of new objects until <see cref="Dispose"/>.</summary>
+    internal readonly ref struct CallbackScope
+    {
+        private readonly Engine engine;
+        private readonly Screen? previous;
+
+        internal CallbackScope(Engine engine, Screen home)
         {
-            callbackScreen = previous;
+            this.engine = engine;
+            previous = engine.callbackScreen;
+            engine.callbackScreen = home;
         }
+
+        /// <summary>The screen that was the home before this callback is the home again.</summary>
+        public void Dispose() => engine.callbackScreen = previous;
     }
 
     private Screen HomeScreen(ScreenObject? parent) =>
@@ -309,9 +308,15 @@ public sealed class Engine
                 continue;
             c.Awoken = true;
             if (c is IAwakes a)
-                Invoke(c, a.Awake);
+            {
+                using (EnterCallback(c))
+                    a.Awake();
+            }
             if (c is IEnables e && c.Enabled && obj.ActiveInHierarchy)
-                Invoke(c, e.OnEnable);
+            {
+                using (EnterCallback(c))
+                    e.OnEnable();
+            }
         }
         if (recursive)
             foreach (var child in obj.Children.ToArray())
@@ -382,17 +387,12 @@ public sealed class Engine
                 }
                 if (c is IEnables e && c.Enabled && c.Awoken)
                 {
-                    var previous = EnterCallback(c);
-                    try
+                    using (EnterCallback(c))
                     {
                         if (nowActive)
                             e.OnEnable();
                         else
                             e.OnDisable();
-                    }
-                    finally
-                    {
-                        callbackScreen = previous;
                     }
                 }
             }

@@ -25,18 +25,30 @@ public sealed class ObjectRegistry
 
     public int ObjectCount => Objects.Count;
 
+    /// <summary>
+    /// Counts every object made or destroyed and every component added or started: a frame in which this moves
+    /// is one in which something came or went, however many objects there are at its end.
+    /// </summary>
+    public long Changes { get; private set; }
+
     /// <summary>Every object still registered, in creation order (destroyed ones stay until the end of their frame).</summary>
     public IReadOnlyList<ScreenObject> All => Objects;
 
-    internal void Add(ScreenObject obj) => Objects.Add(obj);
+    internal void Add(ScreenObject obj)
+    {
+        Objects.Add(obj);
+        Changes++;
+    }
 
     internal void OnComponentAdded(ScreenObject obj, Component c)
     {
         pending.Add(c);
+        Changes++;
         switch (c)
         {
             case TouchArea area:
                 TouchAreas.Add(area);
+                engine.Touches.MakeRoomForAreas(TouchAreas.Count);
                 engine.Touches.OnAreaCreated(area);
                 break;
             case Canvas canvas:
@@ -93,18 +105,11 @@ public sealed class ObjectRegistry
             if (c.Started || !c.IsActiveAndEnabled)
                 continue;
             c.Started = true;
+            Changes++;
             if (c is IStarts s)
             {
-                // Called directly rather than through a delegate, so a component's start makes no garbage of its own.
-                var previous = engine.EnterCallback(c);
-                try
-                {
+                using (engine.EnterCallback(c))
                     s.Start();
-                }
-                finally
-                {
-                    engine.ExitCallback(previous);
-                }
             }
         }
     }
@@ -155,18 +160,12 @@ public sealed class ObjectRegistry
                 {
                     if (components[i] is not IEnables e || !components[i].Enabled || !components[i].Awoken)
                         continue;
-                    var previous = engine.EnterCallback(components[i]);
-                    try
-                    {
+                    using (engine.EnterCallback(components[i]))
                         e.OnDisable();
-                    }
-                    finally
-                    {
-                        engine.ExitCallback(previous);
-                    }
                 }
             }
             obj.Exists = false;
+            Changes++;
             if (obj.Tag.Length > 0 && byTag.TryGetValue(obj.Tag, out var tagged))
                 tagged.Remove(obj);
             if (obj.Parent is { IsBeingDestroyed: false } parent)

@@ -131,6 +131,12 @@ public sealed class ScreenObject
         return null;
     }
 
+    /// <summary>
+    /// Makes room for this many children now, for an object that takes children during play (the way a hand
+    /// picks things up), so that taking them later makes no garbage.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Moves the object under another parent (or to the root), keeping its world position.</summary>
     public void SetParent(ScreenObject? parent, bool keepWorldPosition = true)
     {

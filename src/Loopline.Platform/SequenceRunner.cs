@@ -15,10 +15,14 @@ public sealed class SequenceRunner
 
     public int Count => running.Count;
 
+    /// <summary>Counts every sequence started or ended: a frame in which this moves is one in which a sequence came or went.</summary>
+    public long Changes { get; private set; }
+
     internal bool InEndOfFramePhase { get; set; }
 
     public Sequence Start(Component owner, IEnumerator<Wait> routine, string? name)
     {
+        Changes++;
         var s = new Sequence(owner, routine, name);
         if (!owner.IsActiveAndEnabled && owner.Object.Exists && !owner.Object.ActiveInHierarchy)
         {
@@ -27,6 +31,9 @@ public sealed class SequenceRunner
             return s;
         }
         running.Add(s);
+        // The list of sequences due in a frame grows with the running ones, here, so no later frame makes room.
+        if (stepping.Capacity < running.Capacity)
+            stepping.Capacity = running.Capacity;
         Step(s);
         return s;
     }
@@ -96,7 +103,7 @@ public sealed class SequenceRunner
             if (s.IsRunning)
                 Step(s);
         }
-        running.RemoveAll(static s => !s.IsRunning);
+        Changes += running.RemoveAll(static s => !s.IsRunning);
     }
 
     private void Step(Sequence s)
@@ -148,6 +155,7 @@ public sealed class SequenceRunner
     {
         foreach (var s in running)
             s.IsRunning = false;
+        Changes += running.Count;
         running.Clear();
     }
 }

@@ -173,6 +173,18 @@ public sealed class TouchDispatcher
             area.FingerInside = false;
     }
 
+    /// <summary>
+    /// The copy of the touch areas each move walks, and the room for a move's enters and leaves (up to three for
+    /// each area a fast finger crosses), grow as areas join, not in the move that first needs them.
+    /// </summary>
+    internal void MakeRoomForAreas(int count)
+    {
+        areaSnapshot.EnsureCapacity(count);
+        events.EnsureCapacity(3 * count);
+        if (ordered.Length < events.Capacity)
+            ordered = new (float, int, ScreenObject, bool, int)[events.Capacity];
+    }
+
     /// <summary>Called when a touch area joins: created under a finger that is down, it counts as entered.</summary>
     internal void OnAreaCreated(TouchArea area)
     {
@@ -379,8 +391,7 @@ public sealed class TouchDispatcher
         {
             if (components[i] is not ITouchable touchable || !components[i].Enabled)
                 continue;
-            var previous = engine.EnterCallback(components[i]);
-            try
+            using (engine.EnterCallback(components[i]))
             {
                 switch (note)
                 {
@@ -389,10 +400,6 @@ public sealed class TouchDispatcher
                     case Note.Enter: touchable.OnFingerEnter(); break;
                     default: touchable.OnFingerLeave(); break;
                 }
-            }
-            finally
-            {
-                engine.ExitCallback(previous);
             }
         }
     }

@@ -12,7 +12,10 @@ public sealed class AudioService
 {
     private readonly IAudioDevice device;
     private readonly Func<long> frame;
-    private readonly List<PlayedSound> played = new();
+    // The last sounds played, for tests and tools; room for all of them is made at once, so that playing a sound
+    // never has to make more.
+    private const int PlayedKept = 1000;
+    private readonly List<PlayedSound> played = new(PlayedKept + 1);
     private float musicVolume = 1f;
     private SoundClip? setBeforeReady;
     private bool muteInBackground = true;
@@ -150,8 +153,8 @@ public sealed class AudioService
 
     private void Record(PlayedSound sound)
     {
-        if (played.Count > 5000)
-            played.RemoveRange(0, 2500);
+        if (played.Count > PlayedKept)
+            played.RemoveRange(0, PlayedKept / 2);
         played.Add(sound);
     }
 }

@@ -65,18 +65,19 @@ internal sealed unsafe class PictureTextures : IDisposable
         Bytes += (long)width * height * 4;
     }
 
-    /// <summary>Called once a frame; every so often destroys the textures not drawn lately.</summary>
-    public void EndFrame()
+    /// <summary>Called once a frame; every so often destroys the textures not drawn lately. True when it did.</summary>
+    public bool EndFrame()
     {
         frame++;
         if (frame % SweepEvery != 0)
-            return;
+            return false;
         stale.Clear();
         foreach (var (key, e) in entries)
             if (frame - e.LastDrawn > KeepFrames)
                 stale.Add(key);
         foreach (var key in stale)
             Remove(key);
+        return stale.Count > 0;
     }
 
     public void Dispose()

@@ -176,6 +176,11 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     /// <summary>Bytes of picture textures held now.</summary>
     public long PictureBytes => pictures.Bytes;
 
+    /// <summary>The glyph pages (null without the font) and picture textures, for tests that look inside.</summary>
+    internal GlyphCache? Glyphs => glyphs;
+
+    internal PictureTextures Pictures => pictures;
+
     /// <summary>Frame pacing: the display's refresh, else a precise sleep to the next 1/60 s.</summary>
     public bool VSync => vsync;
 
@@ -414,7 +419,9 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         finally
         {
             canvas.EndFrame();
-            pictures.EndFrame();
+            // The textures let go leave their memory free in the C heap: it is handed back.
+            if (pictures.EndFrame())
+                NativeHeap.GiveBackFreePages();
         }
         if (windowCapture is { } path)
         {

@@ -332,15 +332,10 @@ internal sealed unsafe class SdlCanvas : ICanvas
                 var y0 = baseline + g.Box.OffsetY * k;
                 var x1 = x0 + g.Box.Width * k;
                 var y1 = y0 + g.Box.Height * k;
-                const float page = GlyphCache.PageSize;
-                var u0 = g.X / page;
-                var v0 = g.Y / page;
-                var u1 = (g.X + g.Box.Width) / page;
-                var v1 = (g.Y + g.Box.Height) / page;
-                var a = mesh.Add(new Vector2(x0, y0), tint, new Vector2(u0, v0));
-                mesh.Add(new Vector2(x1, y0), tint, new Vector2(u1, v0));
-                mesh.Add(new Vector2(x1, y1), tint, new Vector2(u1, v1));
-                mesh.Add(new Vector2(x0, y1), tint, new Vector2(u0, v1));
+                var a = mesh.Add(new Vector2(x0, y0), tint, new Vector2(g.U0, g.V0));
+                mesh.Add(new Vector2(x1, y0), tint, new Vector2(g.U1, g.V0));
+                mesh.Add(new Vector2(x1, y1), tint, new Vector2(g.U1, g.V1));
+                mesh.Add(new Vector2(x0, y1), tint, new Vector2(g.U0, g.V1));
                 mesh.Quad(a, a + 1, a + 2, a + 3);
             }
             pen += face.Advance(cp, pixels);

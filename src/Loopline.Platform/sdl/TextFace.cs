@@ -106,6 +106,15 @@ internal sealed unsafe class TextFace : IDisposable
         stbtt_MakeCodepointBitmap(info, output, box.Width, box.Height, stride, s, s, codepoint);
     }
 
+    /// <summary>A glyph's coverage in a fresh array, one byte a pixel, rows as wide as its box.</summary>
+    public byte[] Coverage(int codepoint, float pixels, GlyphBitmap box)
+    {
+        var coverage = new byte[box.Width * box.Height];
+        fixed (byte* c = coverage)
+            Rasterize(codepoint, pixels, box, c, box.Width);
+        return coverage;
+    }
+
     public void Dispose()
     {
         if (pin.IsAllocated)

@@ -17,6 +17,12 @@ public sealed class Button : Component, ITouchable
     /// <summary>Escape presses this button (a panel's "no" or "back").</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>
+    /// The part of the button the keyboard's ring goes round, where the press area is much larger than what the
+    /// player sees (a whole row around one picture); the button's own box when not set.
+    /// </summary>
+    public RectTransform? FocusFrame { get; set; }
+
     /// <summary>The finger went down on the button and is still on it.</summary>
     public bool IsPressed { get; private set; }
 
@@ -40,7 +46,9 @@ public sealed class Button : Component, ITouchable
         if (!Interactable || !IsActiveAndEnabled)
             return;
         Engine.OnButtonClicked(this);
-        foreach (var action in clicks.ToArray())
+        // A copy, as an action may add or remove clicks; pooled, so a click makes no garbage.
+        using var copy = PooledCopy<Action>.Of(clicks);
+        foreach (var action in copy.Items)
             action();
     }
 

@@ -165,15 +165,28 @@ public sealed class KeyboardFocus
         return false;
     }
 
-    /// <summary>Draws the ring around the focused button, a little outside its edge so the button stays readable.</summary>
+    /// <summary>
+    /// Where the ring is drawn, in screen pixels: a little outside the focused button's edge (or its focus frame's)
+    /// so the button stays readable; null while no ring shows.
+    /// </summary>
+    public Rect? RingRect
+    {
+        get
+        {
+            if (Focused is not { } b || !CanReach(b))
+                return null;
+            var r = (b as Button)?.FocusFrame is { } frame && frame.Owner.ActiveInHierarchy ? frame.ScreenRect : b.Object.Rect!.TouchRect;
+            var pad = RingWidth * engine.Device.Height / 1920f * 1.2f;
+            return new Rect(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+        }
+    }
+
+    /// <summary>Draws the ring around the focused button.</summary>
     internal void Draw(ICanvas canvas)
     {
-        if (Focused is not { } b || !CanReach(b))
+        if (RingRect is not { } ring)
             return;
-        var r = b.Object.Rect!.TouchRect;
         var w = RingWidth * engine.Device.Height / 1920f;
-        var pad = w * 1.2f;
-        var ring = new Rect(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
         var radius = MathF.Min(ring.Width, ring.Height) / 2;
         canvas.RoundedRectangleOutline(ring, radius, w + 4 * engine.Device.Height / 1920f, Rgba.White);
         canvas.RoundedRectangleOutline(ring, radius, w, RingColor);

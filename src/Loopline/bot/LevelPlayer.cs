@@ -115,7 +115,7 @@ public sealed class LevelPlayer
             return;
         // A power-up now and then, where it makes a tight level cheaper or a hopeless one possible.
         var spare = powerupAdvisor.HasSpare(powerups, request);
-        var tight = spare || plan is null || plan.Length >= ropeLeft * 0.97f || plan.Length > 1.4f * FairShare(ropeLeft) || attempts >= 3;
+        var tight = PowerupRules.Tight(plan?.Length, ropeLeft, LevelsLeft(), spare, attempts);
         if (tight && powerups is not null && powerupAdvisor.TryPowerup(spawner, powerups, request, plan, planner, needed: false))
             return;
         if (plan is not null && drawer.Draw(request, plan, squeeze))
@@ -141,12 +141,11 @@ public sealed class LevelPlayer
         return (request!, null, planner!, Squeezes.Length - 1);
     }
 
-    /// <summary>The rope left shared evenly over the levels still to play in the series.</summary>
-    private float FairShare(float ropeLeft)
+    /// <summary>The levels still to play in the series, this one included.</summary>
+    private int LevelsLeft()
     {
         var series = ctx.View.Series;
-        var left = series is { NUM_LEVELS: > 0 } ? Math.Max(1, series.NUM_LEVELS - series.LEVELS_COMPLETED) : 1;
-        return ropeLeft / left;
+        return series is { NUM_LEVELS: > 0 } ? Math.Max(1, series.NUM_LEVELS - series.LEVELS_COMPLETED) : 1;
     }
 
     private void TapNeutral(string why)

@@ -21,16 +21,22 @@ public sealed class LoopDrawer
     /// <summary>The longest drawing the rope left allows: the meter ends a drawing the frame it reaches empty.</summary>
     public static float Affordable(float ropeLeft) => ropeLeft - 3f;
 
+    /// <summary>How far inside the drawing area the finger keeps while it strokes a loop.</summary>
+    public const float StrokeMargin = 2f;
+
+    /// <summary>A stroke keeps this share of the squeeze's clearance from every disc.</summary>
+    public const float StrokeClearance = 0.5f;
+
     /// <summary>Draws the loop from one of a few random starts that close and meet the request; false when none does.</summary>
     public bool Draw(LoopRequest request, LoopPlan plan, int squeeze)
     {
-        var field = ctx.View.Field(2f);
+        var field = ctx.View.Field(StrokeMargin);
         var starts = new List<int>();
         for (var i = 0; i < plan.Outline.Count; i++)
             if (CanStartAt(plan.Outline[i]))
                 starts.Add(i);
         var step = ctx.Options.HumanPace ? RopePath.HumanStep : 0f;
-        var clearance = LoopPlanner.Squeezes[squeeze].Clearance * 0.5f;
+        var clearance = LoopPlanner.Squeezes[squeeze].Clearance * StrokeClearance;
         for (var t = 0; t < 8 && starts.Count > 0; t++)
         {
             var k = ctx.Random.Next(starts.Count);

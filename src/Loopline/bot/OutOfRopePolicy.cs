@@ -64,7 +64,7 @@ public sealed class OutOfRopePolicy
         }
         if (powerups.Shuffle(bar, "new colours may need less rope"))
             return;
-        if (View.Coins >= Math.Min(View.ColorPowerupCost, View.CollectPowerupCost)
+        if (StoreRules.ShopWhenStuck(View.Coins, View.ColorPowerupCost, View.CollectPowerupCost)
             && powerups.GoShopping(spawner, "power-ups are the only way on"))
             return;
         if (ctx.Replaying > 0 && spawner.topButton is not null)

@@ -71,91 +71,43 @@ public sealed class PowerupAdvisor
         return false;
     }
 
-    /// <summary>Top-ups to spare (three or more) of a colour the level still wants, pressable now.</summary>
+    /// <summary>Top-ups to spare of a colour the level still wants, pressable now.</summary>
     public bool HasSpare(Powerups.Powerups? powerups, LoopRequest request) =>
         powerups is not null && Enumerable.Range(0, ColorId.Count)
-            .Any(c => request.Wants(c) && ColorButton(powerups, c) is { Interactable: true } && View.TopUpsOwned(c) >= 3);
+            .Any(c => request.Wants(c) && ColorButton(powerups, c) is { Interactable: true } && View.TopUpsOwned(c) >= PowerupRules.SpareTopUps);
 
-    /// <summary>Coins beyond a hundred only make the next series' rope shorter: turn them into top-ups.</summary>
+    /// <summary>Coins beyond what raises the next series' difficulty only make its rope shorter: turn them into top-ups.</summary>
     public bool SpendSpareCoins(LevelSpawner spawner) =>
-        View.Coins > 100 + View.ColorPowerupCost && View.TopUpsLearned && GoShopping(spawner, "spend the coins beyond a hundred");
+        StoreRules.ShopForSpareCoins(View.Coins, View.ColorPowerupCost, View.TopUpsLearned) && GoShopping(spawner, "spend the coins beyond a hundred");
 
     /// <summary>
-    /// Uses a power-up when it helps. When it is only "nice to have" it must cut the loop by a good share or bring
-    /// it within the rope; when nothing else is left (<paramref name="needed"/>) any help is taken.
+    /// Uses a power-up when it helps (<see cref="PowerupRules.Helps"/>); when nothing else is left
+    /// (<paramref name="needed"/>) any help is taken.
     /// </summary>
     public bool TryPowerup(LevelSpawner spawner, Powerups.Powerups p, LoopRequest request, LoopPlan? plan, LoopPlanner planner, bool needed)
     {
         var current = plan?.Length ?? float.MaxValue;
-        var ropeLeft = request.RopeLeft;
-        // With little credit left every pixel of rope saved keeps a loan (and a bankruptcy) away.
-        var worth = View.CreditScore <= 5 ? 0.95f : 0.85f;
-        bool Helps(float length) =>
-            length < current && (needed || length < current * worth || (current >= ropeLeft * 0.97f && length < ropeLeft * 0.97f));
+        var credit = View.CreditScore;
+        bool Helps(float length) => PowerupRules.Helps(length, current, request.RopeLeft, needed, credit);
         // A decision that found nothing worth it first asks again, in the same frame, whether anything helps at
         // all: the options are the same, so they are weighed once.
-        if (weighed is { } last && last.Frame == ctx.Frame && ReferenceEquals(last.Request, request))
-            return Apply(spawner, p, current, last.Length, last.Color, last.Target, Helps);
-        LoopPlan? PlanWith(IReadOnlyList<BotCircle> circles, float[] bonus) =>
-            new LoopPlanner(ctx.Random) { Margin = planner.Margin, Clearance = planner.Clearance }.Plan(new LoopRequest
-            {
-                Circles = circles,
-                Required = request.Required,
-                Bonus = bonus,
-                Field = request.Field,
-                RopeLeft = ropeLeft,
-            });
-
-        var bestLength = float.MaxValue;
-        var bestColor = -1;
-        var v = ColorTopUp.Amount(Engine.Device.SafeArea);
-        for (var c = 0; c < ColorId.Count; c++)
+        if (weighed is not { } last || last.Frame != ctx.Frame || !ReferenceEquals(last.Request, request))
         {
-            if (!request.Wants(c) || ColorButton(p, c) is not { Interactable: true })
-                continue;
-            var bonus = (float[])request.Bonus.Clone();
-            bonus[c] += v;
-            var length = PlanWith(request.Circles, bonus)?.Length ?? float.MaxValue;
-            if (length < bestLength)
-            {
-                bestLength = length;
-                bestColor = c;
-            }
+            var amount = ColorTopUp.Amount(Engine.Device.SafeArea);
+            var paw = UiProbe.Pressable(p.collectCirclePowerUp?.Object) is not null && View.PawsOwned > 0;
+            var option = PowerupRules.Weigh(request, plan, planner, ctx.Random,
+                c => ColorButton(p, c) is { Interactable: true } ? amount : null,
+                paw ? c => CircleObject(spawner, c.Id) is { } obj && CircleTapPoint(obj) is not null : null);
+            weighed = (ctx.Frame, request, option);
         }
-
-        BotCircle? target = null;
-        if (UiProbe.Pressable(p.collectCirclePowerUp?.Object) is not null && View.PawsOwned > 0)
-        {
-            // The biggest wanted circles, and any on the loop's edge: taking one of those pulls the loop in.
-            var edge = plan is null ? [] : plan.Enclosed.Select(i => request.Circles[i])
-                .OrderBy(c => Outline.DistanceToEdge(plan.Outline, c.Center) - c.Radius).ThenBy(c => c.Id).Take(4);
-            var candidates = request.Circles.Where(c => request.Wants(c.Color)).OrderByDescending(c => c.Amount).ThenBy(c => c.Id).Take(4)
-                .Concat(edge).DistinctBy(c => c.Id);
-            foreach (var c in candidates)
-            {
-                if (CircleObject(spawner, c.Id) is not { } obj || CircleTapPoint(obj) is null)
-                    continue;
-                var bonus = (float[])request.Bonus.Clone();
-                bonus[c.Color] += c.Amount;
-                var rest = request.Circles.Where(o => o.Id != c.Id).Select((o, i) => o with { Id = i }).ToList();
-                var length = PlanWith(rest, bonus)?.Length ?? float.MaxValue;
-                // The paw is worth more than a top-up: it is taken only when it does better.
-                if (length < bestLength * 0.95f)
-                {
-                    bestLength = length;
-                    target = c;
-                }
-            }
-        }
-
-        weighed = (ctx.Frame, request, bestLength, bestColor, target);
-        return Apply(spawner, p, current, bestLength, bestColor, target, Helps);
+        return Apply(spawner, p, current, weighed.Value.Option, Helps);
     }
 
-    private (long Frame, LoopRequest Request, float Length, int Color, BotCircle? Target)? weighed;
+    private (long Frame, LoopRequest Request, PowerupOption Option)? weighed;
 
-    private bool Apply(LevelSpawner spawner, Powerups.Powerups p, float current, float bestLength, int bestColor, BotCircle? target, Func<float, bool> helps)
+    private bool Apply(LevelSpawner spawner, Powerups.Powerups p, float current, PowerupOption option, Func<float, bool> helps)
     {
+        var (bestLength, bestColor, target) = option;
         if (!helps(bestLength))
             return false;
         if (target is { } t && CircleObject(spawner, t.Id) is { } circle)

@@ -11,9 +11,6 @@ namespace Loopline.Bot;
 /// </summary>
 public sealed class StorePlayer
 {
-    /// <summary>Packs bought on one trip at most, so some coins are kept for skipping a bankruptcy.</summary>
-    public const int PacksPerTrip = 2;
-
     private readonly BotContext ctx;
     private int bought;
     private int color;
@@ -42,7 +39,7 @@ public sealed class StorePlayer
             ctx.Wait = 5;
             return true;
         }
-        if (ctx.Intent == BotIntent.Shop && bought < PacksPerTrip && Choice(store) is { } item && ctx.TapButton(item.Button, $"buy {item.What}"))
+        if (ctx.Intent == BotIntent.Shop && bought < StoreRules.PacksPerTrip && Choice(store) is { } item && ctx.TapButton(item.Button, $"buy {item.What}"))
             return true;
         ctx.Intent = ctx.Intent == BotIntent.Shop ? BotIntent.None : ctx.Intent;
         bought = 0;
@@ -54,19 +51,10 @@ public sealed class StorePlayer
 
     private (Button Button, string What)? Choice(Store.Store store)
     {
-        // Top-ups of each colour in turn keep the palette stocked for whatever the levels ask.
         Button?[] colors = [store.blackPowerupButton, store.whitePowerupButton, store.redPowerupButton, store.yellowPowerupButton];
-        for (var i = 0; i < colors.Length; i++)
-        {
-            var k = (color + i) % colors.Length;
-            if (colors[k] is { Interactable: true } b)
-            {
-                color = k + 1;
-                return (b, "five colour top-ups");
-            }
-        }
-        if (store.collectPowerupButton is { Interactable: true } cat)
-            return (cat, "three cat paws");
-        return null;
+        if (StoreRules.Next(color, c => colors[c] is { Interactable: true }, store.collectPowerupButton is { Interactable: true }) is not { } next)
+            return null;
+        color = next.Rotation;
+        return next.Pack >= 0 ? (colors[next.Pack]!, "five colour top-ups") : (store.collectPowerupButton!, "three cat paws");
     }
 }

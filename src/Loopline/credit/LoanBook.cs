@@ -18,6 +18,12 @@ public static class LoanBook
     public const int CreditPerLoan = 5;
     public const int CreditForPayingOff = 5;
 
+    /// <summary>The rope a loan adds to the series, in rope pixels.</summary>
+    public const float LoanRope = 5000f;
+
+    /// <summary>The rope one payment takes from the series it starts, in rope pixels.</summary>
+    public const float PaymentRope = 1000f;
+
     /// <summary>Below this a remainder is not worth a payment and is forgiven.</summary>
     public const float SmallestPayment = 15f;
 

@@ -49,8 +49,8 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
     /// <summary>The series' own budget in rope pixels, as last given to <see cref="SetRopeLength"/>.</summary>
     public float Budget;
 
-    public float loanAmount = 5000f;
-    public float loanPayment = 1000f;
+    public float loanAmount = LoanBook.LoanRope;
+    public float loanPayment = LoanBook.PaymentRope;
 
     /// <summary>Makes one tick mark (an interface object under the meter).</summary>
     public Template? TickTemplate;
@@ -77,8 +77,8 @@ public sealed class RopeMove : Component, IAwakes, IUpdates
         rt = Object.Rect;
         ropeUsedPrev = 0f;
         uiMultiplier = 1f;
-        loanAmount = 5000f;
-        loanPayment = 1000f;
+        loanAmount = LoanBook.LoanRope;
+        loanPayment = LoanBook.PaymentRope;
         loanButtonShaking = false;
         if (ropeWidth <= 0f)
             ropeWidth = 1f;

@@ -17,9 +17,15 @@ public sealed class EnclosedCircles
     /// <summary>For each circle of <paramref name="circles"/>, by index: whether its centre lies inside the outline.</summary>
     public ReadOnlySpan<bool> Find(ReadOnlySpan<Vector3> outline, List<circleInfo> circles)
     {
+        Prepare(circles);
+        return sweep.Enclosed(outline);
+    }
+
+    /// <summary>Sorts the circles for the sweep unless they are the ones sorted last.</summary>
+    public void Prepare(List<circleInfo> circles)
+    {
         if (Changed(circles))
             Take(circles);
-        return sweep.Enclosed(outline);
     }
 
     private bool Changed(List<circleInfo> circles)

@@ -138,7 +138,13 @@ public sealed class LevelSpawner : Component, IAwakes
     public List<circleInfo> initPreviouslyGeneratedLevel(float ropeForThisLevel, Template circleObj, Picture[] circleSprites, List<circleInfo> circleList, float[] colorRequirements) =>
         build.FromSave(circleObj, circleSprites, circleList, colorRequirements);
 
-    internal void RaiseBuilt() => Built?.Invoke();
+    internal void RaiseBuilt()
+    {
+        // The circles are sorted for the rope while the level is built, so closing a rope sorts nothing and
+        // makes no room for a level with more circles than any before it.
+        enclosed.Prepare(CircleList);
+        Built?.Invoke();
+    }
 
     // Where the circles go: the layout's, under the level's own names.
 
@@ -165,8 +171,9 @@ public sealed class LevelSpawner : Component, IAwakes
     /// <summary>Every colour meter starts again from the level's requirement for its colour.</summary>
     public void resetColorTrackers()
     {
-        foreach (var tracker in Meters)
-            tracker.SetInitialValue(thisLevel.getColorRequiredToPassFor(tracker.color));
+        // By index: the meters are an interface-typed list, whose enumerator would be boxed at every rope.
+        for (var i = 0; i < Meters.Count; i++)
+            Meters[i].SetInitialValue(thisLevel.getColorRequiredToPassFor(Meters[i].color));
     }
 
     // ---- Playing ----
@@ -183,8 +190,9 @@ public sealed class LevelSpawner : Component, IAwakes
         for (var i = 0; i < CircleList.Count; i++)
             if (inside[i])
                 thisLevel.updateColorCollectedFor(CircleList[i].color, CircleList[i].radius);
-        foreach (var tracker in Meters)
+        for (var i = 0; i < Meters.Count; i++)
         {
+            var tracker = Meters[i];
             tracker.amountCollected = thisLevel.getRegularColorCollectedFor(tracker.color);
             tracker.UpdateUI();
         }

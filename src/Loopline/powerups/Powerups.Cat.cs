@@ -83,6 +83,8 @@ public sealed partial class Powerups
         }
         if (catPaw?.Get<Sprite>() is { } paw)
         {
+            // The paw will carry this circle on top of those it holds: room for it now, not when it grabs.
+            catPaw.ReserveChildren(catPaw.Children.Count + catSlides + 1);
             var pw = paw.Bounds.Width;
             if (c.X >= 0)
             {

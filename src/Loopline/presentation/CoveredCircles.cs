@@ -20,6 +20,7 @@ public sealed class CoveredCircles : Component, IUpdates
 
     private readonly HashSet<ScreenObject> faded = new();
     private readonly List<ScreenObject> uncovered = new();
+    private int room;
 
     public bool IsFaded(ScreenObject circle) => faded.Contains(circle);
 
@@ -36,6 +37,14 @@ public sealed class CoveredCircles : Component, IUpdates
         if (CircleHolder is null)
             return;
         var children = CircleHolder.Children;
+        if (children.Count > room)
+        {
+            // Room for every circle of the level, made while its circles are new, so that a bubble or the tray
+            // passing over them later makes no garbage.
+            room = children.Count;
+            faded.EnsureCapacity(room);
+            uncovered.EnsureCapacity(room);
+        }
         for (var i = 0; i < children.Count; i++)
         {
             var circle = children[i];

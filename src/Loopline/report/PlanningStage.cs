@@ -29,6 +29,12 @@ public sealed class PlanningStage
     /// <summary>The drawing field for each of <see cref="LoopPlanner.Squeezes"/>.</summary>
     public required Rect[] Fields { get; init; }
 
+    /// <summary>Where the finger may go while it draws a loop (the play bot's own margin for its strokes).</summary>
+    public required Rect StrokeField { get; init; }
+
+    /// <summary>The rope's start zone radius in screen pixels: a loop closes as the finger comes back into it.</summary>
+    public required float ZoneRadius { get; init; }
+
     public int TotalBannerHeight => BottomBannerHeight + TopBannerHeight;
 
     public static PlanningStage Measure(int width, int height)
@@ -58,6 +64,8 @@ public sealed class PlanningStage
                 ScreenHeight = engine.Device.Height,
                 TouchRadiusPerRadius = factor,
                 Fields = LoopPlanner.Squeezes.Select(s => view.Field(s.Margin * 0.6f)).ToArray(),
+                StrokeField = view.Field(LoopDrawer.StrokeMargin),
+                ZoneRadius = view.ZoneRadius,
             };
         }
         finally

@@ -82,6 +82,7 @@ public sealed class ReportSummary
         var unplanned = levels.Count(l => float.IsNaN(l.Need));
         t.AppendLine(inv, $"levels with no rope found: {unplanned} of {levels.Count}; squeezed closer than the first margin: {levels.Count(l => l.Squeeze > 0)}");
         t.AppendLine(inv, $"colour top-ups spent: {levels.Sum(l => l.TopUps)} on {levels.Count(l => l.TopUps > 0)} of {levels.Count} levels ({levels.Sum(l => l.TopUps) / (double)Math.Max(1, all):0.00} a series)");
+        t.AppendLine(inv, $"cat paws spent: {levels.Sum(l => l.Paws)} on {levels.Count(l => l.Paws > 0)} levels ({levels.Sum(l => l.Paws) / (double)Math.Max(1, all):0.00} a series); store packs bought: {series.Sum(r => r.Packs)} ({series.Sum(r => r.Packs) / (double)Math.Max(1, all):0.00} a series)");
         t.AppendLine("rope need per level of whole series (the series' need over its levels), by series length, as px and as a share of P:");
         foreach (var size in new[] { 3, 5, 8, 10 })
         {
@@ -121,18 +122,18 @@ public sealed class ReportSummary
 
     public static string SeriesCsv(List<SeriesRow> rows)
     {
-        var t = new StringBuilder("seed,series,levels,formula,floor,budget,payments,need,unplanned,loans,bankrupt,success_modifier,credit_score,coins\n");
+        var t = new StringBuilder("seed,series,levels,formula,floor,budget,payments,need,unplanned,loans,bankrupt,success_modifier,credit_score,coins,packs,top_ups_held\n");
         foreach (var r in rows)
             t.AppendLine(CultureInfo.InvariantCulture,
-                $"{r.Seed},{r.Series},{r.Levels},{r.Formula:0.0},{r.Floor:0.0},{r.Budget:0.0},{r.Payments:0},{r.Need:0.0},{r.Unplanned},{r.Loans},{(r.Bankrupt ? 1 : 0)},{r.SuccessModifier:0.000},{r.CreditScore},{r.Coins}");
+                $"{r.Seed},{r.Series},{r.Levels},{r.Formula:0.0},{r.Floor:0.0},{r.Budget:0.0},{r.Payments:0},{r.Need:0.0},{r.Unplanned},{r.Loans},{(r.Bankrupt ? 1 : 0)},{r.SuccessModifier:0.000},{r.CreditScore},{r.Coins},{r.Packs},{r.TopUpsHeld}");
         return t.ToString();
     }
 
     public static string LevelsCsv(List<LevelRow> rows)
     {
-        var t = new StringBuilder("seed,series,level,circles,need,squeeze,top_ups\n");
+        var t = new StringBuilder("seed,series,level,circles,need,squeeze,top_ups,paws\n");
         foreach (var r in rows)
-            t.AppendLine(CultureInfo.InvariantCulture, $"{r.Seed},{r.Series},{r.Level},{r.Circles},{(float.IsNaN(r.Need) ? "" : r.Need.ToString("0.0", CultureInfo.InvariantCulture))},{r.Squeeze},{r.TopUps}");
+            t.AppendLine(CultureInfo.InvariantCulture, $"{r.Seed},{r.Series},{r.Level},{r.Circles},{(float.IsNaN(r.Need) ? "" : r.Need.ToString("0.0", CultureInfo.InvariantCulture))},{r.Squeeze},{r.TopUps},{r.Paws}");
         return t.ToString();
     }
 }

@@ -9,16 +9,17 @@ using Loopline.State;
 
 namespace Loopline.Report;
 
-/// <summary>One level as planned: its circles and the rope the planner needs for it (NaN when it finds none).</summary>
-public readonly record struct LevelRow(int Seed, int Series, int Level, int Circles, float Need, int Squeeze, int TopUps = 0);
+/// <summary>One level as played: its circles, the rope the player's loop takes (NaN when the planner finds none) and the power-ups spent on it.</summary>
+public readonly record struct LevelRow(int Seed, int Series, int Level, int Circles, float Need, int Squeeze, int TopUps = 0, int Paws = 0);
 
 /// <summary>
 /// One series of one seed: the budget the formula gives before any floor, the floor, the budget the game gives,
-/// the rope loan payments take at its start, the rope the planner needs for all its levels, the levels it finds
-/// no rope for, and the loans (or the bankruptcy) a player would need to win it.
+/// the rope loan payments take at its start, the rope the player's loops take over all its levels, the levels
+/// the planner finds no rope for, the loans (or the bankruptcy) the player needed to win it, and the store packs
+/// it bought along the way, and the colour top-ups it holds at the end.
 /// </summary>
 public readonly record struct SeriesRow(int Seed, int Series, int Levels, float Formula, float Floor, float Budget, float Payments,
-    float Need, int Unplanned, int Loans, bool Bankrupt, float SuccessModifier, int CreditScore, int Coins)
+    float Need, int Unplanned, int Loans, bool Bankrupt, float SuccessModifier, int CreditScore, int Coins, int Packs = 0, int TopUpsHeld = 0)
 {
     /// <summary>Rope the series has to play with before any loan.</summary>
     public float Available => Budget - Payments;
@@ -27,9 +28,10 @@ public readonly record struct SeriesRow(int Seed, int Series, int Levels, float 
 /// <summary>
 /// Plays a seed's series as the game makes them, for a player who wins every level with the planner's rope:
 /// the same random order (the series' shares, then the bankruptcy draw, then each level's circles, placing and
-/// requirements), the game's budget, dial, loan book, drain and colour award. The player spends the colour
-/// top-ups the award gives as the play bot does: on a level where one cuts the loop by a good share. Series
-/// before the first one asked for are played too, so the dial and the credit score arrive where such a
+/// requirements), the game's budget, dial, loan book, drain, colour award and series rewards. The player is the
+/// <see cref="StudyPlayer"/>: it spends colour top-ups, cat paws and coins as the play bot does, level by level
+/// with the rope left, and takes the cheapest loan the credit score allows when a loop is beyond the rope.
+/// Series before the first one asked for are played too, so the dial and the credit score arrive where such a
 /// player's would.
 /// </summary>
 public static class SeriesStudy
@@ -39,13 +41,11 @@ public static class SeriesStudy
         float? floorShare = null)
     {
         var random = new GameRandom(seed);
-        var planRandom = new Random(seed);
+        var player = new StudyPlayer(stage, new Random(seed));
         var safe = stage.SafeArea;
         var seriesRows = new List<SeriesRow>();
         var levelRows = new List<LevelRow>();
         var sm = 0f;
-        var coins = 0;
-        var topUps = new int[ColorId.Count];
         var bankruptcies = 0;
         var loans = new LoanState(0f, 0f, 0, 0);
         for (var s = 1; s <= lastSeries; s++)
@@ -54,73 +54,85 @@ public static class SeriesStudy
             var shares = new List<float[]>(n);
             for (var l = 0; l < n; l++)
                 shares.Add(CircleShares.Draw(random, l));
-            sm = SuccessModifier.Next(sm, topUps.Sum(), loans.CreditScore, coins, s);
+            sm = SuccessModifier.Next(sm, player.TopUps.Sum(), loans.CreditScore, player.Coins, s);
             var draw = random.Range(0, bankruptcies + 1);
             var formula = RopeBudget.Formula(safe.Width, safe.Height, n, s, false, sm, loans.CreditScore, draw, RopeBudget.DefaultDifficultSeries);
-            var budget = RopeBudget.Compute(safe.Width, safe.Height, n, s, false, sm, loans.CreditScore, draw, RopeBudget.DefaultDifficultSeries);
-            var floor = RopeBudget.Floor(safe.Width, safe.Height, n);
-            if (floorShare is { } share && s > 1)
-            {
-                floor = RopeBudget.Perimeter(safe.Width, safe.Height, n) * share;
-                budget = float.IsFinite(formula) && formula >= floor ? formula : floor;
-            }
+            var floor = floorShare is { } share && s > 1
+                ? RopeBudget.Perimeter(safe.Width, safe.Height, n) * share
+                : RopeBudget.Floor(safe.Width, safe.Height, n);
+            var budget = RopeBudget.WithFloor(formula, floor);
             loans = LoanBook.Pay(LoanBook.AccrueInterest(loans), out var payments);
-            var rope = budget - payments * 1000f;
+            var available = budget - payments * LoanBook.PaymentRope;
+            var rope = available;
 
             var need = 0f;
             var unplanned = 0;
+            var taken = 0;
+            var bankrupt = false;
+            var packs = 0;
             var extra = new float[ColorId.Count];
             for (var l = 0; l < n; l++)
             {
                 var (circles, required) = MakeLevel(stage, random, s, l, shares[l]);
-                var (plan, squeeze, used) = PlanWithTopUps(stage, planRandom, circles, required, topUps, loans.CreditScore);
-                if (plan is null)
+                player.Reach(s, l);
+                packs += player.Shop();
+                var play = player.Play(circles, required, bankrupt ? float.MaxValue : rope, n - l, loans.CreditScore);
+                if (play.Plan is not { } plan)
                 {
                     unplanned++;
                 }
                 else
                 {
-                    need += plan.Length;
+                    need += play.Rope;
                     for (var c = 0; c < ColorId.Count; c++)
                         extra[c] += plan.Collected[c] - required[c];
+                    // Short of rope: the cheapest loan the score allows, one at a time; with no credit left, bankruptcy.
+                    while (!bankrupt && !(play.Rope < LoopDrawer.Affordable(rope)))
+                    {
+                        if (CheapestLoan(loans.CreditScore) is not { } tier)
+                        {
+                            bankrupt = true;
+                            loans = LoanBook.Bankrupt(loans);
+                            sm = 0f;
+                            bankruptcies++;
+                            break;
+                        }
+                        loans = LoanBook.TakeLoan(loans, LoanTiers.Rate(tier));
+                        rope += LoanBook.LoanRope;
+                        taken++;
+                    }
+                    rope -= play.Rope;
                 }
                 if (s >= firstSeries)
-                    levelRows.Add(new LevelRow(seed, s, l, circles.Count, plan?.Length ?? float.NaN, squeeze, used));
+                    levelRows.Add(new LevelRow(seed, s, l, circles.Count, play.Plan is null ? float.NaN : play.Rope, play.Squeeze, play.TopUps, play.Paws));
                 levelDone?.Invoke();
             }
 
-            // Short of rope: the cheapest loan the score allows, one at a time; with no credit left, bankruptcy.
-            var taken = 0;
-            var bankrupt = false;
-            while (rope + taken * 5000f < need)
-            {
-                var tier = new[] { LoanTier.Low, LoanTier.Mid, LoanTier.High }.Cast<LoanTier?>()
-                    .FirstOrDefault(t => LoanTiers.IsPressable(t!.Value, loans.CreditScore));
-                if (tier is not { } t)
-                {
-                    bankrupt = true;
-                    loans = LoanBook.Bankrupt(loans);
-                    sm = 0f;
-                    bankruptcies++;
-                    break;
-                }
-                loans = LoanBook.TakeLoan(loans, LoanTiers.Rate(t));
-                taken++;
-            }
-            var full = MathF.Max(budget, rope + taken * 5000f);
-            var left = bankrupt ? 0f : MathF.Max(0f, rope + taken * 5000f - need);
+            var full = MathF.Max(budget, available + taken * LoanBook.LoanRope);
+            var left = bankrupt ? 0f : MathF.Max(0f, rope);
             if (full > 0f)
-                coins += SeriesEndRewards.CoinsForRope(left / full * 1000f, 1000f);
+                player.Coins += SeriesEndRewards.CoinsForRope(left / full * 1000f, 1000f);
             var awarded = SeriesEndRewards.PowerupsFor(extra, safe.Width, safe.Height);
             for (var c = 0; c < ColorId.Count; c++)
-                topUps[c] += awarded[c];
+                player.TopUps[c] += awarded[c];
             if (s >= firstSeries)
-                seriesRows.Add(new SeriesRow(seed, s, n, formula, floor, budget, payments * 1000f, need, unplanned, taken, bankrupt, sm, loans.CreditScore, coins));
-            // The series is won: the score rises and the bankruptcies since the last won series are forgotten.
-            loans = loans with { CreditScore = loans.CreditScore + 2 };
+                seriesRows.Add(new SeriesRow(seed, s, n, formula, floor, budget, payments * LoanBook.PaymentRope, need, unplanned, taken, bankrupt, sm,
+                    loans.CreditScore, player.Coins, packs, player.TopUps.Sum()));
+            // The series is won: a cat paw, the score rises and the bankruptcies since the last won series are forgotten.
+            player.Paws += SeriesWin.PawsForAWin;
+            loans = loans with { CreditScore = loans.CreditScore + SeriesWin.CreditForAWin };
             bankruptcies = 0;
         }
         return (seriesRows, levelRows);
+    }
+
+    /// <summary>The cheapest loan a credit score allows, or null when only bankruptcy is left.</summary>
+    public static LoanTier? CheapestLoan(int creditScore)
+    {
+        foreach (var tier in (ReadOnlySpan<LoanTier>)[LoanTier.Low, LoanTier.Mid, LoanTier.High])
+            if (LoanTiers.IsPressable(tier, creditScore))
+                return tier;
+        return null;
     }
 
     /// <summary>A level made as the level screen makes it: the tutorial's own layouts in series 1, else cut and placed from its shares.</summary>
@@ -147,58 +159,5 @@ public static class SeriesStudy
         for (var c = 0; c < ColorId.Count; c++)
             required[c] = lvl.getColorRequiredToPassFor(c);
         return (stage.BotCircles(circles), required);
-    }
-
-    /// <summary>Colour top-ups pressed on one level at most.</summary>
-    public const int TopUpsPerLevel = 2;
-
-    /// <summary>
-    /// The level's loop with the colour top-ups in stock spent as the play bot spends them: the one that shortens
-    /// the loop most, while it cuts the loop by 15 % (5 % when the credit score is down to 5 or less). Each
-    /// top-up credits its colour with <see cref="ColorTopUp.Amount"/>; the loop's own collection, which the
-    /// series' extra colour counts, no longer includes what the top-up gave.
-    /// </summary>
-    public static (LoopPlan? Plan, int Squeeze, int Used) PlanWithTopUps(PlanningStage stage, Random random, List<BotCircle> circles, float[] required,
-        int[] stock, int creditScore)
-    {
-        var bonus = new float[ColorId.Count];
-        var (plan, squeeze) = PlanLevel(stage, random, circles, required, bonus);
-        var worth = creditScore <= 5 ? 0.95f : 0.85f;
-        var amount = ColorTopUp.Amount(stage.SafeArea);
-        var used = 0;
-        while (plan is not null && used < TopUpsPerLevel)
-        {
-            var best = (Plan: (LoopPlan?)null, Squeeze: -1, Color: -1);
-            for (var c = 0; c < ColorId.Count; c++)
-            {
-                if (stock[c] <= 0 || ColorRequirement.IsMet(required[c], bonus[c]))
-                    continue;
-                var trial = (float[])bonus.Clone();
-                trial[c] += amount;
-                var (option, s) = PlanLevel(stage, random, circles, required, trial);
-                if (option is not null && option.Length < (best.Plan?.Length ?? float.MaxValue))
-                    best = (option, s, c);
-            }
-            if (best.Plan is null || best.Plan.Length >= plan.Length * worth)
-                break;
-            stock[best.Color]--;
-            bonus[best.Color] += amount;
-            (plan, squeeze) = (best.Plan, best.Squeeze);
-            used++;
-        }
-        return (plan, squeeze, used);
-    }
-
-    /// <summary>The shortest complete loop at the widest squeeze that finds one, as the play bot plans.</summary>
-    public static (LoopPlan? Plan, int Squeeze) PlanLevel(PlanningStage stage, Random random, List<BotCircle> circles, float[] required, float[]? bonus = null)
-    {
-        for (var s = 0; s < LoopPlanner.Squeezes.Length; s++)
-        {
-            var request = new LoopRequest { Circles = circles, Required = required, Bonus = bonus ?? new float[ColorId.Count], Field = stage.Fields[s] };
-            var planner = new LoopPlanner(random) { Margin = LoopPlanner.Squeezes[s].Margin, Clearance = LoopPlanner.Squeezes[s].Clearance };
-            if (planner.Plan(request) is { } plan)
-                return (plan, s);
-        }
-        return (null, -1);
     }
 }

@@ -111,6 +111,8 @@ public static class SeriesListScreen
         glow.Add(new Image { Picture = CirclePictures.Glow, ReceivesTouches = false });
         var picture = Box(engine, root, "Picture", Left, Center, Vector2.Zero, new Vector2(PictureSize, PictureSize));
         var image = picture.Add(new Image { ReceivesTouches = false });
+        // The keyboard's ring goes round the circle the player sees, not the whole row.
+        button.FocusFrame = picture.Rect;
         var mark = Box(engine, picture, "Mark", TopRight, Center, new Vector2(-20, -20), new Vector2(72, 72));
         mark.Add(new Image { Picture = IconPictures.Check, ReceivesTouches = false });
         var number = Box(engine, picture, "Number", Center, Center, new Vector2(0, 4), new Vector2(NumberWidth, 100));

@@ -31,7 +31,7 @@ public static class SettingsScreen
         // and the first row of a card sits far enough below the heading for the focus ring to clear it.
         var card = Box(engine, frame, "SoundCard", Top, Top, new Vector2(0, -170), new Vector2(940, 815));
         Card(card, Palette.PanelFill, 44);
-        Label(engine, card, "Heading", "Sound", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
+        Heading(engine, card, "Sound");
 
         var menu = new SettingsMenu();
         (menu.MusicSlider, menu.MusicValue) = Row(engine, card, "Music", GlyphPictures.Music, -165);
@@ -42,14 +42,14 @@ public static class SettingsScreen
 
         var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -1001), new Vector2(940, 405));
         Card(seeing, Palette.PanelFill, 44);
-        Label(engine, seeing, "Heading", "Seeing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
+        Heading(engine, seeing, "Seeing");
         menu.ColorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -160);
         menu.TextSize = Choice(engine, seeing, "TextSize", "Text size", -255);
         menu.ReducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -350);
 
         var playing = Box(engine, frame, "PlayingCard", Top, Top, new Vector2(0, -1422), new Vector2(940, 380));
         Card(playing, Palette.PanelFill, 44);
-        Label(engine, playing, "Heading", "Playing", 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -25), new Vector2(600, 70), TextAlign.Left);
+        Heading(engine, playing, "Playing");
         menu.TapToDraw = Switch(engine, playing, "TapToDraw", "Tap to start, tap to end the rope", -180, 150);
         menu.Fullscreen = Switch(engine, playing, "Fullscreen", "Full screen", -315);
 
@@ -58,6 +58,13 @@ public static class SettingsScreen
         FillLabel(engine, hints, "KeysText", "Tab or the arrows move, Enter presses, Esc goes back\nP pauses, M mutes, F11 full screen, Ctrl+Q quits", 38, Palette.InkSoft, 6);
         navigation.audioPlayer = Loopline.Sound.ScreenSound.Add(engine, keepMusicPlaying: true);
     }
+
+    /// <summary>
+    /// A card's heading, in a box tall enough for it to grow with the text size as the rows under it do, so a
+    /// heading never ends up smaller than its rows.
+    /// </summary>
+    private static void Heading(Engine engine, ScreenObject card, string caption) =>
+        Label(engine, card, "Heading", caption, 56, Palette.Ink, TopLeft, TopLeft, new Vector2(64, -15), new Vector2(600, 100), TextAlign.Left);
 
     /// <summary>An on/off row: its name on the left, the switch and its state on the right; the whole row takes the press.</summary>
     private static SettingSwitch Switch(Engine engine, ScreenObject card, string name, string caption, float y, float height = 100)
@@ -70,12 +77,13 @@ public static class SettingsScreen
         return row.Add(new SettingSwitch { Track = track, Knob = knob, State = state });
     }
 
-    /// <summary>A row that steps through values; its value stands where a switch would.</summary>
+    /// <summary>
+    /// A row that steps through values; its value stands where a switch would, on a button-blue pill, so it reads
+    /// as something to press rather than a plain figure.
+    /// </summary>
     private static SettingChoice Choice(Engine engine, ScreenObject card, string name, string caption, float y)
     {
-        var (row, state) = SettingRow(engine, card, name + "Choice", caption, y, 10);
-        state.Size = 52;
-        state.Color = Palette.Ink;
+        var (row, state) = SettingRow(engine, card, name + "Choice", caption, y, 10, chip: true);
         return row.Add(new SettingChoice { State = state });
     }
 
@@ -83,14 +91,19 @@ public static class SettingsScreen
     /// The press area of a row, its caption on the left and its state text on the right. The caption's box ends
     /// where the state's begins, so however large the text, the two never run into each other.
     /// </summary>
-    private static (ScreenObject Row, Text State) SettingRow(Engine engine, ScreenObject card, string name, string caption, float y, float stateRight, float height = 100)
+    private static (ScreenObject Row, Text State) SettingRow(Engine engine, ScreenObject card, string name, string caption, float y, float stateRight,
+        float height = 100, bool chip = false)
     {
         var row = Box(engine, card, name, Top, Center, new Vector2(0, y), new Vector2(860, height));
         row.Add(new Image { Color = Rgba.Clear });
         row.Add(new Button());
-        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(860 - 40 - stateRight - 140, height - 16), TextAlign.Left);
-        var state = Label(engine, row, "State", "On", 46, Palette.InkSoft, Right, Right, new Vector2(-stateRight, 0), new Vector2(140, 80), TextAlign.Right);
-        return (row, state);
+        var stateWidth = chip ? 190f : 140f;
+        Label(engine, row, "Label", caption, 50, Palette.Ink, Left, Left, new Vector2(30, 0), new Vector2(860 - 40 - stateRight - stateWidth, height - 16), TextAlign.Left);
+        if (!chip)
+            return (row, Label(engine, row, "State", "On", 46, Palette.InkSoft, Right, Right, new Vector2(-stateRight, 0), new Vector2(stateWidth, 80), TextAlign.Right));
+        var pill = Box(engine, row, "Chip", Right, Right, new Vector2(-stateRight, 0), new Vector2(stateWidth, 84));
+        Card(pill, Palette.ButtonSecondary, 36, shadow: false);
+        return (row, FillLabel(engine, pill, "State", "100%", 46, Palette.ButtonText, 6));
     }
 
     /// <summary>One volume: its icon, name and value, and the slider under them.</summary>

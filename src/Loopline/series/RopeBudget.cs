@@ -14,21 +14,20 @@ public static class RopeBudget
     /// <summary>
     /// The least rope a series gets per level, as a share of the safe area's perimeter, by the series' length. Left
     /// alone, the formula falls below what the levels take once the difficulty dial has climbed for a few series,
-    /// and to zero and below later on. The budget is the series', so the floor is set from whole series: the rope
-    /// a skilled player (the play bot's planner: the shortest woven loop that meets every colour, spending the
-    /// colour top-ups the series awards where one cuts the loop by a good share) needs over a whole series of
-    /// that length, per level, in nineteen series of twenty, rounded up to a hundredth, as the difficulty report
-    /// measured it over 100 seeds and 50 series. The twentieth needs a loan, repaid in rope at the next series'
-    /// starts, so about one series in nine ends up borrowing and none goes bankrupt; a floor at what nine series
-    /// in ten need tips players into a run of loans that ends in bankruptcy. Wherever the formula gives more,
-    /// the formula rules. The tutorial's three levels are laid out by hand and take far less.
+    /// and to zero and below later on. The floor is set from what a skilled player needs: the difficulty report's
+    /// player (the play bot's planner, the shortest woven loop that meets every colour, spending colour top-ups,
+    /// cat paws and coins by the play bot's own rules, paying the rope the meter charges) played 100 seeds of 50
+    /// series, and the floor is the lowest, in hundredths of the perimeter, at which fewer than one series in a
+    /// thousand ends in bankruptcy. There about one series in twenty is too tight and needs a loan, repaid in rope
+    /// at the next series' starts; a hundredth lower, one series in eight borrows and the repayments pile up into
+    /// bankruptcies (one series in three hundred). It is also what nineteen whole series in twenty need per level.
+    /// Wherever the formula gives more, the formula rules. The tutorial's three levels are laid out by hand and
+    /// take far less.
     /// </summary>
     public static float FloorShare(int numLevels) => numLevels switch
     {
         <= 3 => 0.19f,
-        <= 5 => 0.50f,
-        <= 8 => 0.51f,
-        _ => 0.51f,
+        _ => 0.48f,
     };
 
     public const float DifficultDivisor = 1.5f;
@@ -49,9 +48,11 @@ public static class RopeBudget
         float successModifier, int creditScore, int bankruptcyDraw, IReadOnlyCollection<int> difficultSeries)
     {
         var rope = Formula(safeWidth, safeHeight, numLevels, seriesId, playingDemo, successModifier, creditScore, bankruptcyDraw, difficultSeries);
-        var floor = Floor(safeWidth, safeHeight, numLevels);
-        return float.IsFinite(rope) && rope >= floor ? rope : floor;
+        return WithFloor(rope, Floor(safeWidth, safeHeight, numLevels));
     }
+
+    /// <summary>The formula's budget where it is at or above the floor, else the floor (also for a formula that is no number).</summary>
+    public static float WithFloor(float formula, float floor) => float.IsFinite(formula) && formula >= floor ? formula : floor;
 
     /// <summary>The budget the series formula gives, before the floor: it can fall to zero and below.</summary>
     public static float Formula(float safeWidth, float safeHeight, int numLevels, int seriesId, bool playingDemo,

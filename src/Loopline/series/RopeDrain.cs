@@ -4,9 +4,9 @@ namespace Loopline.Series;
 /// The rope left at the end of a series draining into coins: the bar shrinks by a tenth of its full length a
 /// second, and every time more than 0.95 % of the full length has drained since the last coin, one coin is earned
 /// (what drained beyond the threshold is dropped). The same steps, taken at once, give what a drain cut short
-/// would still have paid.
+/// would still have paid. A value, so the end screen starts one at every series' end without making garbage.
 /// </summary>
-public sealed class RopeDrain
+public struct RopeDrain
 {
     /// <summary>The step the drain is counted in when it is finished at once: one frame at 60 frames a second.</summary>
     public const float FrameStep = 1f / 60f;

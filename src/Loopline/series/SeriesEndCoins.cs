@@ -14,7 +14,8 @@ namespace Loopline.Series;
 public sealed class SeriesEndCoins
 {
     private readonly SeriesEndController screen;
-    private RopeDrain? drain;
+    private RopeDrain drain;
+    private bool draining;
 
     public SeriesEndCoins(SeriesEndController screen) => this.screen = screen;
 
@@ -26,31 +27,65 @@ public sealed class SeriesEndCoins
     /// <summary>A new showing: nothing drained, nothing paid.</summary>
     public void Reset()
     {
-        drain = null;
+        draining = false;
         Paid = 0;
     }
 
     /// <summary>Once the screen may start, the rope drains frame by frame into coins; a settlement ends it.</summary>
     public IEnumerator<Wait> Drain()
     {
-        while (!screen.finishedInitializing)
+        while (WaitingToDrain)
             yield return Wait.Seconds(0.01f);
-        if (screen.finishedCollectingRope)
+        if (!BeginDrain())
             yield break;
-        var particles = screen.psObj?.Get<Particles>();
-        particles?.Play();
-        drain ??= new RopeDrain(screen.ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
-        // A control pressed meanwhile settles the drain at once and ends it.
-        while (!drain.Done && !screen.finishedCollectingRope)
-        {
-            var coin = drain.Step(Engine.Time.Delta);
-            SetRopeLeft(drain.Width);
-            if (coin > 0)
-                screen.CollectCopper();
+        while (DrainStep())
             yield return Wait.NextFrame;
-        }
+        FinishDrain();
+    }
+
+    // The drain's steps, which the showing's own sequence also loops over: a nested routine would be garbage at
+    // every series' end.
+
+    /// <summary>The screen has not yet set off: the drain waits.</summary>
+    public bool WaitingToDrain => !screen.finishedInitializing;
+
+    /// <summary>Sets the sparkles going; false when a control pressed meanwhile has paid the rope out already.</summary>
+    public bool BeginDrain()
+    {
+        if (screen.finishedCollectingRope)
+            return false;
+        screen.psObj?.Get<Particles>()?.Play();
+        StartDrainOnce();
+        return true;
+    }
+
+    /// <summary>One frame of draining, with its coin; false once the rope is drained or settled.</summary>
+    public bool DrainStep()
+    {
+        // A control pressed meanwhile settles the drain at once and ends it.
+        if (drain.Done || screen.finishedCollectingRope)
+            return false;
+        var coin = drain.Step(Engine.Time.Delta);
+        SetRopeLeft(drain.Width);
+        if (coin > 0)
+            screen.CollectCopper();
+        return true;
+    }
+
+    /// <summary>The drain ran to its end by itself: the sparkles stop and the bars may grow.</summary>
+    public void FinishDrain()
+    {
         if (!screen.finishedCollectingRope)
             EndDrain();
+    }
+
+    /// <summary>The drain of this showing, from the rope the meter shows when it starts.</summary>
+    private void StartDrainOnce()
+    {
+        if (draining)
+            return;
+        drain = new RopeDrain(screen.ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
+        draining = true;
     }
 
     /// <summary>One coin, with its sound.</summary>
@@ -65,7 +100,7 @@ public sealed class SeriesEndCoins
     {
         if (screen.finishedCollectingRope)
             return;
-        drain ??= new RopeDrain(screen.ropeLeft?.SizeDelta.X ?? 0f, FullWidth);
+        StartDrainOnce();
         var rest = drain.Finish();
         SetRopeLeft(drain.Width);
         if (rest > 0)

@@ -192,10 +192,24 @@ public sealed class SeriesEndController : Component, IStarts, IUpdates
     {
         for (var index = 0; index <= 5; index++)
             StartSequence(SlideInText(index), nameof(SlideInText));
-        yield return Wait.For(CollectRope());
+        // The rope drain and the bars' growth run here step by step, as CollectRope and IncreaseColorBars do.
+        while (coinDrain.WaitingToDrain)
+            yield return Wait.Seconds(0.01f);
+        if (coinDrain.BeginDrain())
+        {
+            while (coinDrain.DrainStep())
+                yield return Wait.NextFrame;
+            coinDrain.FinishDrain();
+        }
         while (barColors is null)
             yield return Wait.Seconds(0.01f);
-        yield return Wait.For(IncreaseColorBars(barColors));
+        bars.Measure(barColors);
+        while (bars.WaitingForRope)
+            yield return Wait.Seconds(0.01f);
+        if (!bars.BeginGrowing())
+            yield break;
+        while (bars.GrowStep())
+            yield return Wait.NextFrame;
     }
 
     /// <summary>Index 0 and 1 the texts, 3 to 5 the controls; 2 (and any other) lets the rope drain at once.</summary>

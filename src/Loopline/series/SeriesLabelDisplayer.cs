@@ -281,6 +281,8 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
             view.Text!.Value = series.ToString(CultureInfo.InvariantCulture);
         view.BoundSeries = series;
         view.Clickable = label.Clickable;
+        // A series that cannot be started takes no keyboard focus, so Tab goes straight to what can be played.
+        view.Button!.Interactable = label.Clickable;
         if (!view.Object.ActiveSelf)
             view.Object.SetActive(true);
         view.Object.Rect!.AnchoredPosition = new Vector2(0f, -layout.RowFromTop(series));

@@ -11,6 +11,12 @@ namespace Loopline.Series;
 /// </summary>
 internal sealed class SeriesWin(SeriesController series)
 {
+    /// <summary>The cat paw every won series brings.</summary>
+    public const int PawsForAWin = 1;
+
+    /// <summary>What a won series adds to the credit score.</summary>
+    public const int CreditForAWin = 2;
+
     private SettingsStore Settings => series.Engine.Settings;
 
     /// <summary>
@@ -25,10 +31,10 @@ internal sealed class SeriesWin(SeriesController series)
         series.ForgetResumePoint();
         var next = s + 1;
         Settings.setInt(Keys.CurrentSeriesID, next);
-        Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) + 1);
+        Settings.setInt(Keys.CollectPowerups, Settings.getInt(Keys.CollectPowerups) + PawsForAWin);
         if (next > 1)
             Settings.setInt(Keys.ShufflePowerups, Settings.getInt(Keys.ShufflePowerups) + 1);
-        Settings.setInt(Keys.CreditScore, Settings.getInt(Keys.CreditScore) + 2);
+        Settings.setInt(Keys.CreditScore, Settings.getInt(Keys.CreditScore) + CreditForAWin);
         Settings.setInt(Keys.NumBankruptcies, 0);
         SaveFlows.RecordSeriesComplete(series.Writer, series.Reader, s);
         if (next == 2)

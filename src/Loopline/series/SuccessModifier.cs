@@ -10,12 +10,18 @@ public static class SuccessModifier
     public const float Step = 0.03f;
     public const float LowestBeforeStop = -0.5f;
 
+    /// <summary>A player holding more coins than this is doing well.</summary>
+    public const int RichAbove = 100;
+
+    /// <summary>A player holding more colour power-ups than this is doing well.</summary>
+    public const int ManyColourPowerups = 11;
+
     /// <summary>The modifier for a new series, from the stored one and the player's standing.</summary>
     public static float Next(float stored, int colourPowerups, int creditScore, int coppers, int seriesId)
     {
         // A value that is not a number (or is infinite) would poison every later budget; start again from neutral.
         var sm = float.IsFinite(stored) ? stored : 0f;
-        if ((sm <= 1f && colourPowerups > 11) || creditScore > 4 || coppers > 100)
+        if ((sm <= 1f && colourPowerups > ManyColourPowerups) || creditScore > 4 || coppers > RichAbove)
             sm += Step;
         else if (sm >= LowestBeforeStop)
             sm -= Step;

@@ -9,6 +9,9 @@ namespace Loopline.Startup;
 /// </summary>
 public sealed class ApplicationStart : Component, IAwakes
 {
+    /// <summary>The cat paws a new player is given.</summary>
+    public const int StartingPaws = 2;
+
     /// <summary>Whether a save file exists; the save subsystem answers (a damaged file kept aside counts as present).</summary>
     public Func<bool> SaveFileExists { get; set; } = () => false;
 
@@ -28,7 +31,7 @@ public sealed class ApplicationStart : Component, IAwakes
         if (!s.hasKey(Keys.BankruptcyStartTime))
             s.setString(Keys.BankruptcyStartTime, "0");
         DefaultInt(s, Keys.NumBankruptcies, 0);
-        DefaultInt(s, Keys.CollectPowerups, 2);
+        DefaultInt(s, Keys.CollectPowerups, StartingPaws);
         DefaultInt(s, Keys.ShufflePowerups, 2);
         if (!s.hasKey(Keys.TutorialComplete))
             s.TutorialStillToPlay = LessonSchedule.TutorialAtFirstStart(seriesCompleted);

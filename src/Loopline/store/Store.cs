@@ -88,15 +88,15 @@ public sealed class Store : Component, IStarts
         SetPressable(partyPackButton, Settings.HasLearned(Lesson.Palette) && wallet.Covers(Settings.getInt(Keys.PartyPackCost)));
     }
 
-    public void BuyRedPowerup() => Buy(Keys.ColorPowerupCost, Keys.RedPowerups, 5);
+    public void BuyRedPowerup() => Buy(Keys.ColorPowerupCost, Keys.RedPowerups, StorePrices.ColorPackSize);
 
-    public void BuyYellowPowerup() => Buy(Keys.ColorPowerupCost, Keys.YellowPowerups, 5);
+    public void BuyYellowPowerup() => Buy(Keys.ColorPowerupCost, Keys.YellowPowerups, StorePrices.ColorPackSize);
 
-    public void BuyBlackPowerup() => Buy(Keys.ColorPowerupCost, Keys.BlackPowerups, 5);
+    public void BuyBlackPowerup() => Buy(Keys.ColorPowerupCost, Keys.BlackPowerups, StorePrices.ColorPackSize);
 
-    public void BuyWhitePowerup() => Buy(Keys.ColorPowerupCost, Keys.WhitePowerups, 5);
+    public void BuyWhitePowerup() => Buy(Keys.ColorPowerupCost, Keys.WhitePowerups, StorePrices.ColorPackSize);
 
-    public void BuyCollectPowerup() => Buy(Keys.CollectPowerupCost, Keys.CollectPowerups, 3);
+    public void BuyCollectPowerup() => Buy(Keys.CollectPowerupCost, Keys.CollectPowerups, StorePrices.CollectPackSize);
 
     public void BuyShufflePowerup() => Buy(Keys.ShufflePowerupCost, Keys.ShufflePowerups, 10);
 

@@ -15,6 +15,12 @@ public static class StorePrices
     public const int BonanzaPack = 85;
     public const int PartyPack = 190;
 
+    /// <summary>Colour top-ups in one pack of a colour.</summary>
+    public const int ColorPackSize = 5;
+
+    /// <summary>Cat paws in one pack.</summary>
+    public const int CollectPackSize = 3;
+
     public static void Write(SettingsStore settings)
     {
         settings.setInt(Keys.CollectPowerupCost, CollectPowerup);

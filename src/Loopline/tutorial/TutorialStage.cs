@@ -53,11 +53,13 @@ internal sealed class TutorialStage(TutorialController2 t)
 
     public void ShowArrows(StepArrows arrows, bool shown)
     {
-        if (arrows.HasFlag(StepArrows.LevelCounter))
+        // Masks rather than HasFlag, which boxes both values until the method is compiled fully: these run
+        // seldom enough that it never is.
+        if ((arrows & StepArrows.LevelCounter) != 0)
             t.arrow_seriesTracker?.SetActive(shown);
-        if (arrows.HasFlag(StepArrows.RopeMeter))
+        if ((arrows & StepArrows.RopeMeter) != 0)
             t.arrow_ropeTracker?.SetActive(shown);
-        if (arrows.HasFlag(StepArrows.ColorMeters))
+        if ((arrows & StepArrows.ColorMeters) != 0)
             t.arrow_colorReqs?.SetActive(shown);
     }
 

@@ -3,6 +3,9 @@ using Loopline.Credit;
 using Loopline.Drawing;
 using Loopline.Levels;
 using Loopline.Platform;
+using Loopline.Platform.Audio;
+using Loopline.Platform.UI;
+using Loopline.Platform.World;
 using Loopline.Presentation;
 using Loopline.Startup;
 using Loopline.State;
@@ -152,6 +155,175 @@ public sealed class FrameAllocationTests
         }
     }
 
+
+    public enum Happening
+    {
+        ButtonClicks,
+        SequencesComingDueTogether,
+        TouchAreasJoining,
+        SoundsPlaying,
+    }
+
+    /// <summary>
+    /// Things that happen in plain play without anything coming or going, each in a bare engine: a button clicked
+    /// again and again, many sequences coming due in the same frame for the first time, a finger moving over touch
+    /// areas that joined a moment before, and short sounds played frame after frame.
+    /// </summary>
+    [Theory]
+    [InlineData(Happening.ButtonClicks)]
+    [InlineData(Happening.SequencesComingDueTogether)]
+    [InlineData(Happening.TouchAreasJoining)]
+    [InlineData(Happening.SoundsPlaying)]
+    public void What_happens_in_plain_play_allocates_nothing(Happening happening)
+    {
+        var clicks = 0;
+        Button? button = null;
+        using var f = new EngineFixture((e, _) =>
+        {
+            var canvas = e.CreateCanvas("canvas");
+            var b = e.CreateUi("button", canvas);
+            b.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            b.Add(new Image());
+            button = b.Add(new Button());
+            e.CreateObject("areas").Add(new Happenings());
+        });
+        f.Engine.Start("A");
+        var scene = f.Engine.Objects.Objects.Single(o => o.Name == "areas").Require<Happenings>();
+        switch (happening)
+        {
+            case Happening.ButtonClicks:
+                button!.AddClick(() => clicks++);
+                f.Engine.InputSource = new Tapping(new Vector2(540, 960));
+                break;
+            case Happening.SequencesComingDueTogether:
+                // One beat first, then many more at once: they come due together, more of them than ever before.
+                f.Engine.Sequences.Start(scene, scene.Beat(), "Beat");
+                f.Step(60);
+                for (var i = 0; i < 48; i++)
+                    f.Engine.Sequences.Start(scene, scene.Beat(), "Beat");
+                break;
+            case Happening.TouchAreasJoining:
+                var finger = new HeldFinger();
+                f.Engine.InputSource = finger;
+                scene.AddAreas(4);
+                f.Step(60);
+                // Many more areas join while the finger rests; it moves over them once they have started.
+                finger.Moving = false;
+                f.Step();
+                scene.AddAreas(40);
+                f.Step(2);
+                finger.Moving = true;
+                break;
+            case Happening.SoundsPlaying:
+                scene.Clip = new SoundClip("pop", new float[64]);
+                break;
+        }
+        // Past the first uses of every path; but what comes first after the sequences or the areas joined is measured.
+        if (happening is Happening.ButtonClicks or Happening.SoundsPlaying)
+            f.Step(120);
+
+        var bytes = BytesAllocatedBy(() => f.Step(), 240, out var where);
+
+        switch (happening)
+        {
+            case Happening.ButtonClicks:
+                Assert.True(clicks > 30, $"only {clicks} clicks");
+                break;
+            case Happening.SequencesComingDueTogether:
+                Assert.True(scene.Beats > 49 * 4, $"only {scene.Beats} beats");
+                break;
+            case Happening.TouchAreasJoining:
+                Assert.True(scene.Entered > 40, $"the finger entered only {scene.Entered} areas");
+                break;
+            case Happening.SoundsPlaying:
+                Assert.True(f.Engine.Audio.Played.Count > 200, $"only {f.Engine.Audio.Played.Count} sounds");
+                break;
+        }
+        Assert.True(bytes == 0, $"{happening}: {bytes} bytes over 240 frames (frames {where})");
+    }
+
+    [Fact]
+    public void Closing_a_rope_that_fills_two_meters_allocates_nothing_on_a_level_with_more_circles_than_any_before()
+    {
+        using var screen = new LevelScreen();
+        var h = screen.H;
+        h.Backend.PaintFrames = true;
+        // A first level of two circles and a rope closed on it take every path once.
+        screen.Restore([120, 0, 0, 0, 0, 0], (120, ColorId.Black, 300, 700), (100, ColorId.White, 780, 700));
+        h.Stroke(LevelScreen.Box(200, 600, 420, 800));
+        h.Step(60);
+        // The next level has three times as many circles.
+        screen.Restore([120, 100, 0, 0, 0, 0],
+            (120, ColorId.Black, 300, 700), (100, ColorId.White, 780, 700), (140, ColorId.Red, 300, 1200),
+            (80, ColorId.Yellow, 780, 1200), (90, ColorId.Red, 300, 1600), (90, ColorId.Yellow, 780, 1600));
+        h.Step(60);
+        SettleWrites(h);
+
+        // The press makes the rope's start zone, and its components start in the frame after: both come, so they
+        // are not measured. Every frame after them is, up to the closing and the lift.
+        var path = LevelScreen.Box(150, 560, 930, 860).ToList();
+        h.Down(path[0]);
+        h.MoveTo(path[1]);
+        var bytes = 0L;
+        foreach (var p in path.Skip(2))
+        {
+            h.Backend.Queue(new FingerEvent(FingerEventKind.Move, p));
+            bytes += BytesAllocatedByOneFrame(h);
+        }
+        h.Backend.Queue(new FingerEvent(FingerEventKind.Up, path[^1]));
+        bytes += BytesAllocatedByOneFrame(h);
+
+        Assert.True(screen.Rope.drawingComplete, "the rope did not close");
+        Assert.Equal(new float[] { 120, 100, 0, 0 }, screen.Collected());
+        Assert.True(screen.Meter(ColorId.Black).CheckShown && screen.Meter(ColorId.White).CheckShown, "the check marks did not show");
+        Assert.True(bytes == 0, $"{bytes} bytes over the {path.Count - 1} frames of the rope up to its closing and the lift");
+    }
+
+    [Fact]
+    public void The_end_of_series_screen_allocates_nothing_from_the_rope_draining_to_the_bars_grown()
+    {
+        // The first screen takes every path once; the second is measured.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            using var r = new PanelRig();
+            r.H.Backend.PaintFrames = true;
+            Array.Copy(new[] { 1000f, 700f, 500f, 340f }, r.P.Series.extraColors, 4);
+            r.Settings.setInt(Keys.CurrentSeriesID, r.P.SeriesId + 1);
+            // Too little rope left for a coin: the drain runs for a few frames and no frame of the showing stores
+            // anything. Every frame in which no sequence starts or ends is measured: the drain's end and the bars'
+            // start among them.
+            var end = r.End;
+            end.ropeLeft!.SizeDelta = end.ropeLeft.SizeDelta with { X = end.ropeTotal!.SizeDelta.X * 0.005f };
+            r.Ui.completePanel!.SetActive(true);
+            r.H.Step();
+            SettleWrites(r.H);
+            var coins = r.Settings.getInt(Keys.Coppers);
+            var changes = r.Settings.Changes;
+            var bytes = 0L;
+            var frames = 0;
+            var measured = 0;
+            while (end.IsSequenceRunning("Showing"))
+            {
+                var sequences = r.H.Engine.Sequences.Changes;
+                var frame = BytesAllocatedByOneFrame(r.H);
+                if (sequences == r.H.Engine.Sequences.Changes)
+                {
+                    bytes += frame;
+                    measured++;
+                }
+                Assert.True(++frames < 900, "the showing never ended");
+            }
+
+            Assert.True(end.finishedCollectingRope, "the rope did not drain");
+            Assert.Equal(coins, r.Settings.getInt(Keys.Coppers));
+            Assert.Equal(changes, r.Settings.Changes);
+            Assert.NotEqual("x0", end.powerups[0]!.Value);
+            Assert.True(measured > 150, $"only {measured} of {frames} frames measured");
+            if (pass == 1)
+                Assert.True(bytes == 0, $"{bytes} bytes over {measured} frames of the showing");
+        }
+    }
+
     /// <summary>
     /// Writes the settings changed so far and lets the frame take the writer's report, so that no write begun
     /// before the measured frames finishes (and reports back) in one of them, whenever the writer's thread gets
@@ -215,6 +387,78 @@ public sealed class FrameAllocationTests
         return bytes;
     }
 
+    /// <summary>The bare engine's scene: beats, touch areas that join when told, and a sound each frame.</summary>
+    private sealed class Happenings : Component, IUpdates
+    {
+        public int Beats { get; private set; }
+
+        public int Entered { get; set; }
+
+        public SoundClip? Clip;
+
+        public IEnumerator<Wait> Beat()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.25f);
+                Beats++;
+            }
+        }
+
+        /// <summary>Areas in a row across the middle of the screen, where the held finger sweeps.</summary>
+        public void AddAreas(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var world = Engine.Camera.ScreenToWorld(new Vector3(100 + i * 880f / count, 960, 0));
+                var area = Engine.CreateObject("area", null, new Vector3(world.X, world.Y, 0));
+                area.Add(TouchArea.Circle(0.02f));
+                area.Add(new Counting { Scene = this });
+            }
+        }
+
+        public void Update()
+        {
+            if (Clip is not null)
+                Engine.Audio.PlayOneShot(Clip);
+        }
+    }
+
+    private sealed class Counting : Component, ITouchable
+    {
+        public Happenings? Scene;
+
+        public void OnFingerEnter() => Scene!.Entered++;
+
+        public void OnFingerLeave() { }
+
+        public void OnFingerDown() { }
+
+        public void OnFingerUp() { }
+    }
+
+    /// <summary>A finger held down from the first frame that sweeps across the middle of the screen while it moves.</summary>
+    private sealed class HeldFinger : IInputSource
+    {
+        private int frame;
+
+        public bool Moving { get; set; } = true;
+
+        public void Fill(Engine engine, FrameInput input)
+        {
+            frame++;
+            if (frame == 1)
+            {
+                input.Finger.Add(new FingerEvent(FingerEventKind.Down, new Vector2(60, 960)));
+                return;
+            }
+            if (!Moving)
+                return;
+            var t = (frame % 60) / 60f;
+            input.Finger.Add(new FingerEvent(FingerEventKind.Move, new Vector2(60 + 960 * (t < 0.5f ? 2 * t : 2 - 2 * t), 960)));
+        }
+    }
+
     private sealed class Ticker : Component
     {
         public ScreenObject? Panel;
@@ -243,18 +487,23 @@ public sealed class FrameAllocationTests
         public void OnDisable() { }
     }
 
-    /// <summary>A finger that goes down and up every few frames, on nothing.</summary>
-    private sealed class Tapping : IInputSource
+    /// <summary>A finger that goes down and up every few frames at one place (by default on nothing).</summary>
+    private sealed class Tapping(Vector2 at) : IInputSource
     {
         private int frame;
+
+        public Tapping()
+            : this(new Vector2(300, 300))
+        {
+        }
 
         public void Fill(Engine engine, FrameInput input)
         {
             frame++;
             if (frame % 6 == 0)
-                input.Finger.Add(new FingerEvent(FingerEventKind.Down, new Vector2(300, 300)));
+                input.Finger.Add(new FingerEvent(FingerEventKind.Down, at));
             else if (frame % 6 == 3)
-                input.Finger.Add(new FingerEvent(FingerEventKind.Up, new Vector2(300, 300)));
+                input.Finger.Add(new FingerEvent(FingerEventKind.Up, at));
         }
     }
 

@@ -246,4 +246,30 @@ public sealed class SeriesMapTests
         Assert.True(h.Find("BackButton").Rect!.ScreenRect.Top <= h.Engine.Device.SafeArea.Top);
         Assert.Equal("0", h.Find("CoinText").Require<Text>().Value);
     }
+
+    [Fact]
+    public void The_keyboard_ring_on_a_series_goes_round_its_circle_not_the_whole_row()
+    {
+        using var h = Map("CP");
+        var keys = new KeyInput();
+        h.Engine.InputSource = keys;
+        var map = h.Component<SeriesLabelDisplayer>();
+        var playing = map.ShownLabels.Single(v => v.BoundSeries == 2);
+        for (var i = 0; i < 40 && !ReferenceEquals(h.Engine.Focus.Focused, playing.Button); i++)
+        {
+            keys.Tap(Loopline.Platform.Key.Tab);
+            h.Step(2);
+        }
+        Assert.Same(playing.Button, h.Engine.Focus.Focused);
+
+        var ring = h.Engine.Focus.RingRect!.Value;
+        var circle = playing.Picture!.Object.Rect!.ScreenRect;
+        Assert.True(ring.X <= circle.X && ring.Right >= circle.Right && ring.Y <= circle.Y && ring.Top >= circle.Top, $"the ring {ring} goes round the circle {circle}");
+        Assert.True(ring.Width < circle.Width * 1.3f, $"the ring {ring} hugs the circle {circle} rather than the row");
+
+        // Series that cannot be started (those ahead, and series 1 once played) take no focus.
+        var focusable = h.Engine.Focus.Pressable().Select(c => map.ShownLabels.SingleOrDefault(v => ReferenceEquals(v.Button, c))?.BoundSeries ?? 0)
+            .Where(s => s > 0);
+        Assert.Equal([2], focusable);
+    }
 }

@@ -97,4 +97,18 @@ public class TutorialEmblemTests
             Assert.False(rings.X < r.Right && rings.Right > r.X && rings.Y < r.Top && rings.Top > r.Y, $"the emblem covers {other}");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(TutorialLayoutTests.Phones), MemberType = typeof(TutorialLayoutTests))]
+    public void Every_part_of_the_emblem_shows_whole_on_the_screen(int width, int height, int bottomInset, int topInset)
+    {
+        using var h = new GameHarness(width: width, height: height, insets: (0, bottomInset, 0, topInset));
+        using var p = new TutorialPlayer(h);
+        var intro = p.Ui("IntroCanvas");
+        foreach (var part in new[] { "Emblem", "Lines", "Triangle" })
+        {
+            var r = intro.FindChild(part)!.Rect!.ScreenRect;
+            Assert.True(r.X >= 0 && r.Right <= width && r.Y >= 0 && r.Top <= height, $"the emblem's {part} {r} lies on the {width}x{height} screen");
+        }
+    }
 }

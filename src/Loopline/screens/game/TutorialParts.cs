@@ -194,8 +194,8 @@ internal static class TutorialParts
         t.mrGustoTalkingIntro = TalkingMascot(mascot);
 
         // The main menu's emblem breathes beside Mr. Gusto while he introduces the game; it stops by itself
-        // once the tutorial is over.
-        var emblemAt = new Vector2(310, bubbleBottom - 960f - 330);
+        // once the tutorial is over. Far enough from the right edge that its pennant shows whole.
+        var emblemAt = new Vector2(260, bubbleBottom - 960f - 330);
         engine.CreateObject("MenuAnimations").Add(MainMenuScreen.BuildEmblem(engine, intro, emblemAt, 0.5f));
 
         // Above the car, which a home bar pushes up by the safe area's bottom inset.
