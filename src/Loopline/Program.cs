@@ -16,20 +16,20 @@ public static class Program
         if (!WindowedLaunch.Likely(args))
             return Read(args)();
 
-        // Connecting to the display is the longest wait of a window's start before the window itself opens: this
-        // thread makes the connection while a worker reads the command line, and the first screen's code is
-        // readied beside both.
+        // Connecting to the display and making the renderer are the longest waits of a window's start: this thread
+        // opens the window (hidden, at the usual size) while a worker reads the command line, and the first screen's
+        // code is readied beside both. The game then takes that window, sized as the command line asks.
         FirstScreenWarmUp.Begin();
         var reading = Task.Run(() => Read(args));
-        var connected = SdlBackend.ConnectDisplay();
+        var usual = new LaunchOptions();
+        SdlBackend.PrepareWindow(GameApp.Title, Loopline.Art.AppIcon.Pixels, usual.WindowWidth, usual.WindowHeight);
         try
         {
             return reading.GetAwaiter().GetResult()();
         }
         finally
         {
-            if (connected)
-                SdlBackend.DisconnectDisplay();
+            SdlBackend.ReleasePreparedWindow();
         }
     }
 

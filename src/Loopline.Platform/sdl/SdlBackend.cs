@@ -57,48 +57,30 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     private ulong deadlineNs;
     private WindowPlacement windowed;
 
+    /// <summary>The window <see cref="PrepareWindow"/> opened, until a backend takes it.</summary>
+    private static WindowOpening? Prepared;
+
     public SdlBackend(SdlWindowSettings settings)
     {
         Settings = settings;
-        // Opening the display and the renderer keeps this thread in the window library for a good part of the
-        // start; meanwhile a worker reads the font, readies its rasterizer and the shape tessellator, and
-        // draws the icon.
-        var faceReading = Task.Run(() =>
-        {
-            var read = TextFace.Load(FontPath, out var why);
-            read?.WarmUp();
-            Tessellator.WarmUp();
-            return (Face: read, Problem: why, Icon: settings.Icon?.Invoke(WindowIcon.Size));
-        });
-        if (VideoDriver.Start() is { } problem)
-        {
-            Abandon(faceReading);
-            throw new WindowUnavailableException($"cannot open a window: {problem}; --headless runs without one");
-        }
-        SDL_SetHint(SDL_HINT_APP_NAME, settings.Title);
-        // Touches are read as touches; the mouse stays the mouse.
-        SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");
-        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         var width = Math.Max(settings.WindowWidth, MinWindowWidth);
         var height = Math.Max(settings.WindowHeight, MinWindowHeight);
-        window = SDL_CreateWindow(settings.Title, width, height,
-            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
-        if (window is null)
+        // A launch may have opened the window ahead while it read its command line; else it opens now.
+        var opening = TakePrepared(settings.Title) ?? WindowOpening.Open(settings.Title, settings.Icon, width, height);
+        window = opening.Window;
+        renderer = opening.Renderer;
+        if (opening.Width != width || opening.Height != height)
         {
-            Abandon(faceReading);
-            throw Fail($"cannot open a window: {SDL_GetError()}; --headless runs without one");
-        }
-        renderer = SDL_CreateRenderer(window, (Utf8String)null);
-        if (renderer is null)
-        {
-            Abandon(faceReading);
-            throw Fail($"cannot draw in a window: {SDL_GetError()}; --headless runs without one");
+            // Centred again, as a window opened at this size would be.
+            SDL_SetWindowSize(window, width, height);
+            SDL_SetWindowPosition(window, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
+            SDL_SyncWindow(window);
         }
         open = true;
         SDL_SetWindowMinimumSize(window, MinWindowWidth, MinWindowHeight);
         vsync = SDL_SetRenderVSync(renderer, 1);
         windowed = new WindowPlacement { Width = width, Height = height };
-        (face, var fontProblem, var iconPixels) = faceReading.Result;
+        (face, var fontProblem, var iconPixels) = opening.Made.Result;
         if (iconPixels is not null)
             WindowIcon.Apply(window, iconPixels);
         if (face is null)
@@ -114,14 +96,34 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
     }
 
     /// <summary>
-    /// Connects the window library to the display ahead of opening the window, so a launch can do it while it
-    /// reads its command line: the window then opens on the connection made. False when there is no display
-    /// (opening the window then says why). <see cref="DisconnectDisplay"/> lets it go if no window opens.
+    /// Opens the window ahead, hidden, so that a launch can do it while it reads its command line: connecting to
+    /// the display and making the renderer are the longest waits of a window's start. The backend made next with
+    /// the same title takes this window, resized to what it asks for, with the icon given here. False when no
+    /// window could be opened (the backend then opens its own and says what is missing).
     /// </summary>
-    public static bool ConnectDisplay() => VideoDriver.Start() is null;
+    public static bool PrepareWindow(string title, Func<int, byte[]>? icon, int width, int height)
+    {
+        ReleasePreparedWindow();
+        try
+        {
+            Prepared = WindowOpening.Open(title, icon, Math.Max(width, MinWindowWidth), Math.Max(height, MinWindowHeight));
+            return true;
+        }
+        catch (WindowUnavailableException)
+        {
+            return false;
+        }
+    }
 
-    /// <summary>Lets go of what <see cref="ConnectDisplay"/> opened; nothing when a closed window has let go of it all already.</summary>
-    public static void DisconnectDisplay() => SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    /// <summary>Whether a window opened by <see cref="PrepareWindow"/> waits for a backend to take it.</summary>
+    internal static bool HasPreparedWindow => Prepared is not null;
+
+    /// <summary>Closes a window opened by <see cref="PrepareWindow"/> that no backend took.</summary>
+    public static void ReleasePreparedWindow()
+    {
+        Prepared?.Discard();
+        Prepared = null;
+    }
 
     /// <summary>Where the font is shipped: next to the game's executable.</summary>
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Quicksand-Bold.ttf");
@@ -650,18 +652,17 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         return new Vector2(MathF.Round(MathF.Sin(t * 97f) * strength), MathF.Round(MathF.Cos(t * 131f) * strength));
     }
 
-    /// <summary>A window that did not open lets go of the font read for it, once the read is done.</summary>
-    private static void Abandon(Task<(TextFace? Face, string? Problem, byte[]? Icon)> faceReading) =>
-        faceReading.ContinueWith(static t => t.Result.Face?.Dispose(), TaskScheduler.Default);
-
-    private WindowUnavailableException Fail(string message)
+    /// <summary>The window prepared ahead, when one was and it is for this title; a window for another title is closed.</summary>
+    private static WindowOpening? TakePrepared(string title)
     {
-        if (renderer is not null)
-            SDL_DestroyRenderer(renderer);
-        if (window is not null)
-            SDL_DestroyWindow(window);
-        SDL_Quit();
-        return new WindowUnavailableException(message);
+        var taken = Prepared;
+        Prepared = null;
+        if (taken is null)
+            return null;
+        if (taken.Title == title && (SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO) & SDL_InitFlags.SDL_INIT_VIDEO) != 0)
+            return taken;
+        taken.Discard();
+        return null;
     }
 
     private void Say(string line)
