@@ -15,6 +15,8 @@ public sealed class ObjectRegistry
     private readonly List<ScreenObject> destroyQueue = new();
     private readonly List<(ScreenObject Obj, double At)> delayed = new();
     private readonly Engine engine;
+    // Interface images alive, so that what a touch walks has room for all of them before a finger needs it.
+    private int images;
 
     internal ObjectRegistry(Engine engine) => this.engine = engine;
 
@@ -53,6 +55,11 @@ public sealed class ObjectRegistry
                 break;
             case Canvas canvas:
                 Canvases.Add(canvas);
+                engine.Renderer.MakeRoomForCanvases(Canvases.Count);
+                break;
+            case Image:
+                images++;
+                engine.Touches.MakeRoomForImages(images);
                 break;
         }
     }
@@ -166,6 +173,9 @@ public sealed class ObjectRegistry
             }
             obj.Exists = false;
             Changes++;
+            for (var i = 0; i < obj.Components.Count; i++)
+                if (obj.Components[i] is Image)
+                    images--;
             if (obj.Tag.Length > 0 && byTag.TryGetValue(obj.Tag, out var tagged))
                 tagged.Remove(obj);
             if (obj.Parent is { IsBeingDestroyed: false } parent)

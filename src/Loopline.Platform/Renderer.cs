@@ -23,6 +23,9 @@ public sealed class Renderer
     /// <summary>The background colour painted under everything.</summary>
     public Rgba Background { get; set; } = new(246, 241, 231);
 
+    /// <summary>The canvases' drawing order has room for every canvas as canvases join, not in the frame that first draws them.</summary>
+    internal void MakeRoomForCanvases(int count) => canvases.EnsureCapacity(count);
+
     internal List<Canvas> CanvasesInOrder()
     {
         canvases.Clear();

@@ -25,6 +25,9 @@ public sealed class TouchDispatcher
     private readonly List<TouchArea> areaSnapshot = new();
     private (float T, int Order, ScreenObject Obj, bool Enter, int Seq)[] ordered = new (float, int, ScreenObject, bool, int)[16];
 
+    private int areas;
+    private int images;
+
     internal TouchDispatcher(Engine engine) => this.engine = engine;
 
     private Touch Touch => engine.Touch;
@@ -173,14 +176,33 @@ public sealed class TouchDispatcher
             area.FingerInside = false;
     }
 
-    /// <summary>
-    /// The copy of the touch areas each move walks, and the room for a move's enters and leaves (up to three for
-    /// each area a fast finger crosses), grow as areas join, not in the move that first needs them.
-    /// </summary>
+    /// <summary>Touch areas alive, as areas join.</summary>
     internal void MakeRoomForAreas(int count)
     {
-        areaSnapshot.EnsureCapacity(count);
-        events.EnsureCapacity(3 * count);
+        areas = count;
+        MakeRoom();
+    }
+
+    /// <summary>Interface images alive, as images join.</summary>
+    internal void MakeRoomForImages(int count)
+    {
+        images = count;
+        MakeRoom();
+    }
+
+    /// <summary>
+    /// What a press or a move walks (the copy of the touch areas, the interface images under the finger, what
+    /// the press went to, and up to three enters and leaves for everything a fast finger crosses) grows as areas
+    /// and images join, not in the touch that first needs the room.
+    /// </summary>
+    private void MakeRoom()
+    {
+        areaSnapshot.EnsureCapacity(areas);
+        uiCandidates.EnsureCapacity(images);
+        uiInside.EnsureCapacity(images);
+        pressTargets.EnsureCapacity(Math.Max(1, areas));
+        upTargets.EnsureCapacity(Math.Max(1, areas));
+        events.EnsureCapacity(3 * (areas + images));
         if (ordered.Length < events.Capacity)
             ordered = new (float, int, ScreenObject, bool, int)[events.Capacity];
     }

@@ -324,6 +324,90 @@ public sealed class FrameAllocationTests
         }
     }
 
+    [Fact]
+    public void The_cat_paw_carries_a_circle_off_without_allocating_after_the_tap_that_sends_it()
+    {
+        // The first screen takes every path once; the second is measured, its paw's first take among it.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            using var rig = new Loopline.Tests.Powerups.PowerupRig(cats: 2);
+            rig.H.Backend.PaintFrames = true;
+            rig.Play([0, 200, 300, 0], (140, ColorId.Red, 320, 1200), (110, ColorId.White, 760, 700));
+            // Armed, and its button's shake over; then the tap, whose use of a paw is written at once, so that the
+            // write is not handed over later in the middle of the slide.
+            rig.Press(rig.Bar.collectCirclePowerUp);
+            rig.H.Step(120);
+            var circle = rig.Level.circleObjects[0];
+            var meter = new SteadyFrameMeter(rig.H.Engine);
+            rig.H.Tap(new Vector2(320, 1200));
+            SettleWrites(rig.H);
+            var held = false;
+            var grabMeasured = false;
+            for (var frame = 0; frame < 300 && circle.Exists; frame++)
+            {
+                rig.H.Step();
+                if (!held && circle.Parent == rig.Bar.catPaw)
+                    (held, grabMeasured) = (true, meter.LastSteady);
+            }
+
+            Assert.True(held && !circle.Exists, "the paw did not carry the circle off");
+            Assert.True(grabMeasured, "the frame of the grab was not a steady one");
+            Assert.True(meter.Frames > 30, $"only {meter.Frames} steady frames");
+            if (pass == 1)
+                Assert.True(meter.Bytes == 0, $"{meter.Bytes} bytes over {meter.Frames} steady frames of the paw's take (frames {meter.Allocating})");
+        }
+    }
+
+    [Fact]
+    public void A_cover_passing_over_the_circles_fades_them_without_allocating()
+    {
+        // The first screen takes every path once; the second is measured, its first cover over a circle among it.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            using var screen = new LevelScreen();
+            screen.H.Backend.PaintFrames = true;
+            screen.Restore(new float[6], (120, ColorId.Black, 300, 700), (100, ColorId.White, 780, 700), (140, ColorId.Red, 300, 1200), (80, ColorId.Yellow, 780, 1200));
+            var guard = screen.Engine.Objects.Components.OfType<CoveredCircles>().Single(c => c.Object.Exists);
+            // A bubble of the tutorial's kind, low on the screen and clear of the circles to begin with.
+            var bubble = screen.Engine.CreateUi("Bubble", screen.Engine.CreateCanvas("Bubbles", 5));
+            bubble.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 250), new Vector2(880, 200));
+            guard.Covers.Add(bubble);
+            screen.H.Step(2);
+            SettleWrites(screen.H);
+            var meter = new SteadyFrameMeter(screen.Engine);
+            var most = 0;
+            // Up over both rows of circles and back down, in steps of 20 pixels.
+            foreach (var y in Enumerable.Range(0, 60).Concat(Enumerable.Range(0, 60).Reverse()))
+            {
+                bubble.Rect.AnchoredPosition = new Vector2(100, 250 + 20 * y);
+                screen.H.Step();
+                most = Math.Max(most, guard.FadedCount);
+            }
+
+            Assert.True(most >= 2, $"the bubble faded only {most} circles at once");
+            Assert.Equal(0, guard.FadedCount);
+            Assert.True(meter.Frames > 100, $"only {meter.Frames} steady frames");
+            if (pass == 1)
+                Assert.True(meter.Bytes == 0, $"{meter.Bytes} bytes over {meter.Frames} steady frames (frames {meter.Allocating})");
+        }
+    }
+
+    [Fact]
+    public void The_steady_frames_of_the_whole_tutorial_allocate_nothing()
+    {
+        // The first walk through takes every path once; the second is measured.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            using var p = new Loopline.Tests.Tutorial.TutorialPlayer();
+            var meter = new SteadyFrameMeter(p.Engine);
+            p.PlayWholeTutorial();
+
+            Assert.True(meter.Frames > 1000, $"only {meter.Frames} steady frames");
+            if (pass == 1)
+                Assert.True(meter.Bytes == 0, $"{meter.Bytes} bytes over {meter.Frames} steady frames of the tutorial (frames {meter.Allocating})");
+        }
+    }
+
     /// <summary>
     /// Writes the settings changed so far and lets the frame take the writer's report, so that no write begun
     /// before the measured frames finishes (and reports back) in one of them, whenever the writer's thread gets
@@ -385,6 +469,63 @@ public sealed class FrameAllocationTests
         }
         where = string.Join(", ", allocating);
         return bytes;
+    }
+
+    /// <summary>
+    /// Counts the bytes of the steady frames an engine runs, however the test drives it: frames in which nothing
+    /// is logged, no stored value changes, nothing is handed to the file writer, and no object, component or
+    /// sequence comes, starts or goes. A frame beside a collection is left out (see
+    /// <see cref="BytesAllocatedBy(Action, int)"/>). It is the engine's input source, so it is called as each
+    /// frame begins.
+    /// </summary>
+    private sealed class SteadyFrameMeter : IInputSource
+    {
+        private readonly Engine engine;
+        private readonly List<string> allocating = new();
+        private int logged;
+        private (int, long, long, long, long) marks;
+        private int collections;
+        private long start = -1;
+
+        public SteadyFrameMeter(Engine engine)
+        {
+            this.engine = engine;
+            engine.InputSource = this;
+            engine.Log.LineWritten += _ => logged++;
+            engine.FrameEnded += FrameEnded;
+        }
+
+        public long Bytes { get; private set; }
+
+        public int Frames { get; private set; }
+
+        /// <summary>The first frames that allocated, by frame number, with their bytes.</summary>
+        public string Allocating => string.Join(", ", allocating);
+
+        public void Fill(Engine e, FrameInput input)
+        {
+            marks = Marks();
+            collections = GC.CollectionCount(0);
+            start = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        /// <summary>Whether the last frame run was steady (and measured).</summary>
+        public bool LastSteady { get; private set; }
+
+        private void FrameEnded()
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            LastSteady = start >= 0 && marks == Marks() && collections == GC.CollectionCount(0);
+            if (!LastSteady)
+                return;
+            Frames++;
+            Bytes += bytes;
+            if (bytes > 0 && allocating.Count < 12)
+                allocating.Add($"{engine.Time.Frame}: {bytes} B");
+        }
+
+        private (int, long, long, long, long) Marks() =>
+            (logged, engine.Settings.Changes, engine.Writes.Posted, engine.Objects.Changes, engine.Sequences.Changes);
     }
 
     /// <summary>The bare engine's scene: beats, touch areas that join when told, and a sound each frame.</summary>
