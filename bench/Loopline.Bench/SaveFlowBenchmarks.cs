@@ -75,6 +75,14 @@ public class SaveFlowBenchmarks
         seriesStartBytes = new byte[Changed(SeriesStart)];
         wholeBytes = new byte[wholeBytes.Length + SettingsBytes];
         File.WriteAllBytes(rawPath, wholeBytes);
+        // Every kind of commit many times before any is timed, so the runtime compiles the code they share from
+        // how all of them use it, as in a game that has been playing a while.
+        for (var i = 0; i < 100; i++)
+        {
+            LevelStart();
+            SeriesStart();
+            FullSave();
+        }
     }
 
     private int SettingsBytes => (int)new FileInfo(Path.Combine(folder, SettingsStore.FileName)).Length;
@@ -149,7 +157,9 @@ public class SaveFlowBenchmarks
     {
         public DiskFlushConfig()
         {
-            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(10).WithIterationCount(150));
+            // Warm-up calls enough for the runtime to compile the commit's code in its final form first (it
+            // recompiles a method twice, each time some thirty calls and a moment after the last).
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(150).WithIterationCount(150));
             AddColumn(StatisticColumn.Median, StatisticColumn.Q1, StatisticColumn.Q3, new MedianRatioColumn());
         }
     }

@@ -8,7 +8,7 @@ namespace Loopline.Bench;
 /// as <see cref="SaveFlowBenchmarks"/>: a raw write, then a commit, then the other way round, so that a slow
 /// moment of the shared disk falls on both. Prints, for 10, 100 and 1,000 levels, the median time of each and
 /// the median and quartiles of the pairs' ratios.
-/// Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- save-pairs [PAIRS]</c>.
+/// Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- save-pairs [PAIRS] [LEVELS…]</c>.
 /// </summary>
 public static class SavePairs
 {
@@ -18,28 +18,37 @@ public static class SavePairs
         Console.WriteLine($"save-pairs: {pairs} interleaved pairs each; times in ms (median), ratio = commit / durable write of the same bytes");
         Console.WriteLine("| Levels | What | Bytes changed | Durable write | Commit | Median ratio | Quartiles of the ratio |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
-        foreach (var levels in new[] { 10, 100, 1000 })
-        {
-            var bench = new SaveFlowBenchmarks { Levels = levels };
-            bench.Setup();
-            try
-            {
-                var bytes = bench.BaselineBytes;
-                Row(levels, "level start", bytes.LevelStart, pairs, bench.LevelStartRawWrite, () => bench.LevelStart());
-                Row(levels, "series start", bytes.SeriesStart, pairs, bench.SeriesStartRawWrite, () => bench.SeriesStart());
-                Row(levels, "full save", bytes.FullSave, pairs, bench.FullSaveRawWrite, () => bench.FullSave());
-            }
-            finally
-            {
-                bench.Cleanup();
-            }
-        }
+        var sizes = args.Length > 2 ? args[2..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [10, 100, 1000];
+        // A first pass, not shown: the runtime compiles the commit's code anew as it learns how it is used, and
+        // the rows of the first fixture a process times would otherwise run slower code than all later ones.
+        Rows(sizes[0], pairs, shown: false);
+        foreach (var levels in sizes)
+            Rows(levels, pairs, shown: true);
         return 0;
     }
 
-    private static void Row(int levels, string what, int bytes, int pairs, Action baseline, Action commit)
+    private static void Rows(int levels, int pairs, bool shown)
     {
-        for (var i = 0; i < 10; i++)
+        var bench = new SaveFlowBenchmarks { Levels = levels };
+        bench.Setup();
+        try
+        {
+            var bytes = bench.BaselineBytes;
+            Row(levels, "level start", bytes.LevelStart, pairs, shown, bench.LevelStartRawWrite, () => bench.LevelStart());
+            Row(levels, "series start", bytes.SeriesStart, pairs, shown, bench.SeriesStartRawWrite, () => bench.SeriesStart());
+            Row(levels, "full save", bytes.FullSave, pairs, shown, bench.FullSaveRawWrite, () => bench.FullSave());
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static void Row(int levels, string what, int bytes, int pairs, bool shown, Action baseline, Action commit)
+    {
+        // Calls enough, and long enough, before timing for the disk and the runtime to settle on this fixture.
+        var warming = Stopwatch.StartNew();
+        for (var i = 0; i < 100 || warming.Elapsed < TimeSpan.FromSeconds(1); i++)
         {
             baseline();
             commit();
@@ -62,7 +71,8 @@ public static class SavePairs
             ratios[i] = commitTimes[i] / baseTimes[i];
         }
         Array.Sort(ratios);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        if (shown)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {levels:N0} | {what} | {bytes:N0} | {Median(baseTimes):0.000} | {Median(commitTimes):0.000} | **{Median(ratios):0.00}x** | {ratios[pairs / 4]:0.00}–{ratios[pairs * 3 / 4]:0.00} |"));
     }
 
