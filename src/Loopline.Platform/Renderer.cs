@@ -52,8 +52,11 @@ public sealed class Renderer
     /// <summary>Every text of the last drawn frame with where its lines were drawn, in drawing order.</summary>
     public List<DrawnText> DrawnTexts { get; } = new(256);
 
+    private long paints;
+
     internal void Paint(ICanvas canvas)
     {
+        paints++;
         var device = engine.Device;
         SpillingTexts.Clear();
         DrawnTexts.Clear();
@@ -176,7 +179,7 @@ public sealed class Renderer
                 d.Draw(canvas);
         if (obj.Get<Text>() is { Enabled: true } text && text.Value.Length > 0 && text.Color.A > 0)
         {
-            if (!layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale, out var ink) && SpillingTexts.Count < 100)
+            if (!layout.Draw(canvas, text, drawn, scaleFactor * MathF.Min(sx, sy) * TextScale, out var ink, paints) && SpillingTexts.Count < 100)
                 SpillingTexts.Add(obj.Name + ": " + text.Value);
             DrawnTexts.Add(new DrawnText(obj, ink));
         }

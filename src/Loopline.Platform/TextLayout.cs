@@ -15,7 +15,7 @@ internal sealed class TextLayout
     /// where its lines were drawn: as wide as the widest line, from the top of the first line's letters to the
     /// bottom of the last one's.
     /// </summary>
-    public bool Draw(ICanvas canvas, Text text, Rect rect, float scale, out Rect ink)
+    public bool Draw(ICanvas canvas, Text text, Rect rect, float scale, out Rect ink, long pass = 0)
     {
         var fitted = text.Fitted ??= new FittedText();
         var startSize = text.Size * scale;
@@ -23,6 +23,18 @@ internal sealed class TextLayout
             Fit(fitted, canvas, text, rect, startSize);
         var lines = fitted.Lines;
         var size = fitted.Size;
+        var widest = fitted.Widest;
+        // A text of a set is drawn no larger than the set's tightest member; its lines, broken at its own size,
+        // still fit at a smaller one.
+        if (text.SizeGroup is { } group && scale > 0)
+        {
+            var shared = group.Limit(pass, size / scale) * scale;
+            if (shared < size)
+            {
+                widest *= shared / size;
+                size = shared;
+            }
+        }
         var lineHeight = size * text.LineSpacing;
         var block = lines.Count * lineHeight;
         var top = text.VerticalAlign switch
@@ -39,7 +51,6 @@ internal sealed class TextLayout
         };
         for (var i = 0; i < lines.Count; i++)
             canvas.Text(lines[i], new Vector2(x, top - lineHeight * (i + 0.5f)), size, text.Color, text.Align);
-        var widest = fitted.Widest;
         var left = text.Align switch
         {
             TextAlign.Left => x,

@@ -26,6 +26,9 @@ public sealed class Text : Component
     /// <summary>Space between lines, as a multiple of the size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
+    /// <summary>The set of texts this one is drawn the same size as (see <see cref="TextSizeGroup"/>); none by default.</summary>
+    public TextSizeGroup? SizeGroup { get; set; }
+
     /// <summary>The drawing pass's wrapping of this text, kept until the text or its rectangle changes.</summary>
     internal FittedText? Fitted { get; set; }
 }

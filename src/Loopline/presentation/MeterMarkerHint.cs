@@ -12,7 +12,7 @@ namespace Loopline.Presentation;
 /// </summary>
 public sealed class MeterMarkerHint : Component, IUpdates
 {
-    public const string Text = "Past the marker: that colour is done";
+    public const string Text = "Past the marker: that color is done";
     public const float Seconds = 3.5f;
 
     public IReadOnlyList<ColorUITracker> Meters = Array.Empty<ColorUITracker>();

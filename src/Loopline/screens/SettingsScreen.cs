@@ -43,7 +43,7 @@ public static class SettingsScreen
         var seeing = Box(engine, frame, "SeeingCard", Top, Top, new Vector2(0, -1001), new Vector2(940, 405));
         Card(seeing, Palette.PanelFill, 44);
         Heading(engine, seeing, "Seeing");
-        menu.ColorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colours", -160);
+        menu.ColorMarks = Switch(engine, seeing, "ColorMarks", "Shapes on colors", -160);
         menu.TextSize = Choice(engine, seeing, "TextSize", "Text size", -255);
         menu.ReducedMotion = Switch(engine, seeing, "ReducedMotion", "Less motion", -350);
 

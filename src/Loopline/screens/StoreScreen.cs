@@ -60,7 +60,7 @@ public static class StoreScreen
         Heading(engine, content, "Power-ups", ref y);
         (store.collectPowerupLabel, store.collectPowerupButton) = Row(engine, content, ref y, "Cat paw", "3 cat paws: each carries off a circle for free",
             PowerupPictures.CatPaw, Lesson.CatPaw, store.BuyCollectPowerup);
-        (store.shufflePowerupLabel, store.shufflePowerupButton) = Row(engine, content, ref y, "Shuffle", "10 shuffles: each gives the circles new colours",
+        (store.shufflePowerupLabel, store.shufflePowerupButton) = Row(engine, content, ref y, "Shuffle", "10 shuffles: each gives the circles new colors",
             PowerupPictures.Shuffle, Lesson.Shuffle, store.BuyShufflePowerup);
         (store.redPowerupLabel, store.redPowerupButton) = ColorRow(engine, content, ref y, ColorId.Red, store.BuyRedPowerup);
         (store.yellowPowerupLabel, store.yellowPowerupButton) = ColorRow(engine, content, ref y, ColorId.Yellow, store.BuyYellowPowerup);
@@ -69,7 +69,7 @@ public static class StoreScreen
         Heading(engine, content, "Packs", ref y);
         (store.bonanzaPackLabel, store.bonanzaPackButton) = Row(engine, content, ref y, "Bonanza Pack", "5 cat paws and 5 shuffles",
             PowerupPictures.BonanzaPack, Lesson.Shuffle, store.BuyBonanzaPack);
-        (store.partyPackLabel, store.partyPackButton) = Row(engine, content, ref y, "Party Pack", "5 top-ups of every colour",
+        (store.partyPackLabel, store.partyPackButton) = Row(engine, content, ref y, "Party Pack", "5 top-ups of every color",
             PowerupPictures.PartyPack, Lesson.Palette, store.BuyPartyPack);
         content.Rect.SizeDelta = new Vector2(0, -y + 60);
     }

@@ -101,10 +101,11 @@ public static class SeriesEndLayout
     {
         var left = width * 0.1f;
         var barTop = -top - 62f;
+        // The pot stands clear above its own bar and below the bar of the row before.
         Picture(engine, background, CircleColors.Name(color) + "Pot", PowerupPictures.ColorTopUp(color, Loopline.State.Preferences.Current(engine).ColorMarks), new Vector2(0, 1), new Vector2(0, 0.5f),
-            new Vector2(left - 8, -top - 20), new Vector2(76, 76));
+            new Vector2(left - 8, -top - 2), new Vector2(70, 70));
         var counterBox = Box(engine, background, CircleColors.Name(color) + "Counter", new Vector2(0, 1), new Vector2(0, 0.5f),
-            new Vector2(left + 80, -top - 20), new Vector2(200, 64));
+            new Vector2(left + 74, -top - 2), new Vector2(200, 64));
         var counter = counterBox.Add(new Text { Value = "x0", Size = 52, Color = Palette.Ink, Align = TextAlign.Left, Wrap = false });
 
         var track = Box(engine, background, CircleColors.Name(color) + "Track", new Vector2(0, 1), new Vector2(0, 0.5f),

@@ -92,7 +92,7 @@ public static class ScreenWidgets
     /// player sees; when it cannot be pressed it turns grey.
     /// </summary>
     public static Button PillButton(Engine engine, ScreenObject parent, string name, Picture face, string caption, float width,
-        Vector2 anchor, Vector2 pivot, Vector2 position, float textSize = 0f)
+        Vector2 anchor, Vector2 pivot, Vector2 position, float textSize = 0f, TextSizeGroup? captions = null)
     {
         var height = width * ButtonPictures.Height / ButtonPictures.Width;
         var o = Box(engine, parent, name, anchor, pivot, position, new Vector2(width, height));
@@ -101,7 +101,7 @@ public static class ScreenWidgets
         var text = engine.CreateUi("Caption", o);
         // The face sits above the pill's darker base; keep the caption on the face.
         text.Rect!.Stretch(height * 0.35f, height * 0.22f, height * 0.35f, height * 0.12f);
-        var caption0 = text.Add(new Text { Value = caption, Size = textSize > 0 ? textSize : height * 0.42f, Color = Palette.ButtonText, Wrap = false });
+        var caption0 = text.Add(new Text { Value = caption, Size = textSize > 0 ? textSize : height * 0.42f, Color = Palette.ButtonText, Wrap = false, SizeGroup = captions });
         o.Add(new ButtonLook { Button = button, Image = image, Face = face, Caption = caption0 });
         return button;
     }

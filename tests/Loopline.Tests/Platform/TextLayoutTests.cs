@@ -54,6 +54,38 @@ public sealed class TextLayoutTests
         Assert.Equal(20f, canvas.LastSize);
     }
 
+    [Fact]
+    public void Texts_of_one_set_are_drawn_at_the_size_the_tightest_of_them_fits_at()
+    {
+        var canvas = new LineCanvas();
+        var layout = new TextLayout();
+        var set = new TextSizeGroup();
+        var box = new Rect(0, 0, 100, 400);
+        var shortText = new Text { Value = "ab", Size = 20, SizeGroup = set };
+        var longText = new Text { Value = "abcdefghijklmnopqrst", Size = 20, SizeGroup = set };
+        var alone = new Text { Value = "ab", Size = 20 };
+
+        float Pass(long pass, Text text)
+        {
+            layout.Draw(canvas, text, box, 1f, out _, pass);
+            return canvas.LastSize;
+        }
+
+        // The first pass learns the set's size as it goes; from the next, every member is drawn at it.
+        Pass(1, shortText);
+        var tight = Pass(1, longText);
+        Assert.InRange(tight, 10f, 12.5f);
+        Assert.Equal(tight, Pass(2, shortText));
+        Assert.Equal(tight, Pass(2, longText));
+        Assert.Equal(20f, Pass(2, alone));
+
+        // The long member gone short, the set grows back.
+        longText.Value = "abc";
+        Pass(3, shortText);
+        Pass(3, longText);
+        Assert.Equal(20f, Pass(4, shortText));
+    }
+
     /// <summary>Records the lines of the last text drawn and their size.</summary>
     private sealed class LineCanvas : ICanvas
     {

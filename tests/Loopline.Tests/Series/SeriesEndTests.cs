@@ -62,6 +62,24 @@ public class SeriesEndTests
         Assert.Equal(7 + coins, r.Settings.getInt(Keys.Coppers));
     }
 
+    [Fact]
+    public void Each_colours_pot_and_counter_stand_clear_of_every_bar()
+    {
+        using var r = OpenEnd(0.5f, new[] { 500f, 500f, 500f, 500f });
+        Loopline.Platform.ScreenObject Part(string name) => r.H.Engine.Objects.Objects.Last(o => o.Exists && o.Name == name);
+        var tracks = Enumerable.Range(0, 4).Select(c => Part(Loopline.Art.CircleColors.Name(c) + "Track").Rect!.ScreenRect).ToList();
+        for (var c = 0; c < 4; c++)
+        {
+            foreach (var part in new[] { "Pot", "Counter" })
+            {
+                var name = Loopline.Art.CircleColors.Name(c) + part;
+                var box = Part(name).Rect!.ScreenRect;
+                foreach (var track in tracks)
+                    Assert.False(box.X < track.Right && box.Right > track.X && box.Y < track.Top && box.Top > track.Y, $"{name} {box} runs into a bar {track}");
+            }
+        }
+    }
+
     /// <summary>A control pressed while the rope drains pays the rest at once, exactly once, and nothing twice.</summary>
     [Theory]
     [InlineData("ContinueButton", 1)]

@@ -7,7 +7,8 @@ namespace Loopline.Tests.Startup;
 
 /// <summary>
 /// The window's first frame paints every picture of its screen before it draws anything into the window, and the
-/// frame it then draws is the one any later frame draws. Needs a display (skipped without one).
+/// frame it then draws is the one any later frame draws. Needs a display (skipped without one). Set LOOPLINE_SHOTS
+/// to a folder to keep the pictures of the window.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FirstFrameWindowTests
@@ -25,8 +26,9 @@ public sealed class FirstFrameWindowTests
         var backend = new SdlBackend(new SdlWindowSettings(540, 960, 1080, 1920, GameApp.Title));
         var engine = GameApp.CreateEngine(options, folder.Path, backend);
         GameApp.Boot(engine, screen);
-        var first = Path.Combine(folder.Path, "first.png");
-        var later = Path.Combine(folder.Path, "later.png");
+        var shots = Environment.GetEnvironmentVariable("LOOPLINE_SHOTS") is { Length: > 0 } keep ? keep : folder.Path;
+        var first = Path.Combine(shots, $"first-frame-{screen}.png");
+        var later = Path.Combine(shots, $"later-frame-{screen}.png");
 
         backend.CaptureNextFrame(first);
         engine.RunFrame();

@@ -91,10 +91,12 @@ internal static class PanelParts
             () => ui.sceneController?.GoToSeries(),
             ui.returnToMenu,
         };
+        // One column of answers reads as one list: every caption takes the size the longest fits at.
+        var captionSize = new TextSizeGroup();
         for (var i = 0; i < captions.Length; i++)
         {
             var button = ScreenWidgets.PillButton(engine, card, captions[i].Replace(" ", "", StringComparison.Ordinal) + "Button", faces[i], captions[i], 540,
-                Top, Top, new Vector2(0, -300 - i * 212));
+                Top, Top, new Vector2(0, -300 - i * 212), captions: captionSize);
             button.AddClick(actions[i]);
             // Enter and Escape both mean "keep playing": the break ends where it began.
             button.IsDefault = button.IsCancel = i == 0;
