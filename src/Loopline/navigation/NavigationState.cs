@@ -31,6 +31,9 @@ public sealed class NavigationState
     /// </summary>
     internal bool DemoShowing { get; set; }
 
+    /// <summary>The card that says the sound went off or on after M, once made.</summary>
+    internal MuteNote? MuteNote { get; set; }
+
     /// <summary>The player's preferences were read and applied for this game.</summary>
     internal bool PreferencesApplied { get; set; }
 

@@ -60,6 +60,7 @@ public sealed class SceneController : Component, IAwakes, IStarts, IUpdates
         preferences.Mute = !preferences.Mute;
         preferences.Commit(Engine);
         Log.Write(preferences.Mute ? "sound muted" : "sound on");
+        MuteNote.For(Engine).Show(preferences.Mute);
     }
 
     /// <summary>Ctrl+Q: the stored settings and the preferences are written now, then the game ends.</summary>
