@@ -17,7 +17,8 @@ namespace Loopline.Bench;
 /// changes, no file is written or handed to the writer's thread, and no screen, object, component or timed
 /// sequence comes, starts or goes), the worst frame after start-up, and what a level start's save costs at the
 /// first series and at the last: the copy the frame hands to the file writer, and the commit on the writer's thread (after each level start's frame the run waits for
-/// the writer, outside the frames' timing, so that each commit is timed alone). Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED]</c>.
+/// the writer, outside the frames' timing, so that each commit is timed alone). Run: <c>dotnet run -c Release --project bench/Loopline.Bench -- soak [SERIES] [SEED] [--paint]</c>;
+/// with <c>--paint</c> every frame is drawn into the headless canvas as well.
 /// </summary>
 public static class SoakFigures
 {
@@ -26,12 +27,15 @@ public static class SoakFigures
 
     public static int Run(string[] args)
     {
-        var series = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 50;
-        var seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var numbers = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var series = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : 50;
+        var seed = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 1;
+        // Every frame drawn into the headless canvas too, so the drawing pass is measured with the rest.
+        var paint = args.Contains("--paint");
         var folder = Directory.CreateTempSubdirectory("loopline-soak-figures-").FullName;
         try
         {
-            return Measure(folder, series, seed);
+            return Measure(folder, series, seed, paint);
         }
         finally
         {
@@ -39,7 +43,7 @@ public static class SoakFigures
         }
     }
 
-    private static int Measure(string folder, int series, int seed)
+    private static int Measure(string folder, int series, int seed, bool paint)
     {
         // As a player who looks at the menu for a moment: the level screen's warm-up has finished.
         LevelScreenWarmUp.Begin(folder).Wait();
@@ -52,7 +56,7 @@ public static class SoakFigures
             SimulatedClockStart = DateTime.UtcNow,
             EchoLog = false,
             Files = files,
-        }, new HeadlessBackend());
+        }, new HeadlessBackend(paint));
         ScreenCatalog.RegisterAll(engine);
         engine.Screens.AfterBuild = new DeveloperTools(false).AfterBuild;
         GameApp.Boot(engine);

@@ -54,6 +54,10 @@ public sealed class Renderer
 
     private long paints;
 
+    /// <summary>
+    /// Paints the screen as it stands. Painting changes nothing but the canvas (the window's first frame and a
+    /// screenshot paint the same frame twice), so components must not move or count anything while they draw.
+    /// </summary>
     internal void Paint(ICanvas canvas)
     {
         paints++;

@@ -146,7 +146,8 @@ internal sealed unsafe class GlyphCache : IDisposable
         {
             // A fresh texture's pixels are undefined: clear it so filtering at glyph edges reads nothing stray.
             // A few rows at a time, from one small block of zeros.
-            zeros ??= new byte[PageSize * 4 * ClearRows];
+            if (zeros is null || zeros.Length < width * 4 * ClearRows)
+                zeros = new byte[Math.Max(PageSize, width) * 4 * ClearRows];
             fixed (byte* p = zeros)
             {
                 for (var top = 0; top < height; top += ClearRows)

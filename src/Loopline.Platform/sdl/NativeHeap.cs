@@ -7,8 +7,9 @@ namespace Loopline.Platform.Sdl;
 /// there and frees it when the texture goes, and the runtime's compiler borrows large blocks there for a moment;
 /// the C library keeps what is freed for later and seldom hands it back, so without help the game's footprint
 /// only grows as screens come and go. Handing back the free pages after textures are let go keeps it near
-/// what the game holds. It runs on a worker, never in a frame; where the C library has no such call
-/// (not Linux, or not glibc), nothing happens.
+/// what the game holds. It runs on a worker, never in a frame, but it holds each heap region's lock while it
+/// walks it, so a frame's own allocations can wait on it for a moment: it runs only after textures went, not
+/// every frame. Where the C library has no such call (not Linux, or not glibc), nothing happens.
 /// </summary>
 internal static partial class NativeHeap
 {

@@ -19,6 +19,9 @@ public static class MascotPainter
 
     private const float Line = 9f;
 
+    // Where his eyes sit across the design frame; made once, as he is painted in every frame he is on the screen.
+    private static readonly float[] EyeXs = [158f, 242f];
+
     [ThreadStatic]
     private static PlacedCanvas? Placed;
 
@@ -57,8 +60,8 @@ public static class MascotPainter
         c.Circle(V(112, 58), 7, Palette.JacketShade);
         c.Circle(V(288, 58), 7, Palette.JacketShade);
 
-        Vector2[] left = [V(200, 134), V(156, 158), V(156, 110)];
-        Vector2[] right = [V(200, 134), V(244, 158), V(244, 110)];
+        ReadOnlySpan<Vector2> left = [V(200, 134), V(156, 158), V(156, 110)];
+        ReadOnlySpan<Vector2> right = [V(200, 134), V(244, 158), V(244, 110)];
         Loop(c, left, Line * 1.6f, o);
         Loop(c, right, Line * 1.6f, o);
         c.Polygon(left, Palette.HatBand);
@@ -100,7 +103,7 @@ public static class MascotPainter
         var o = Palette.Outline;
         Span<Vector2> arc = stackalloc Vector2[9];
         var browLift = mouthOpen * 5f;
-        foreach (var x in (ReadOnlySpan<float>)[158f, 242f])
+        foreach (var x in EyeXs)
         {
             var eye = new Vector2(x, 284) + lift;
             var open = 1f - blink;

@@ -11,9 +11,18 @@ public sealed class CreditScoreLabel : Component, IUpdates
 {
     public Text? Label;
 
+    // The score the text was last made for: it is made again when the score changes, not in every frame the
+    // panel is open.
+    private int? shown;
+
     public void Update()
     {
-        if (Label is not null)
-            Label.Value = "Your credit score: " + Settings.getInt(Keys.CreditScore).ToString(CultureInfo.InvariantCulture);
+        if (Label is null)
+            return;
+        var score = Settings.getInt(Keys.CreditScore);
+        if (score == shown)
+            return;
+        Label.Value = "Your credit score: " + score.ToString(CultureInfo.InvariantCulture);
+        shown = score;
     }
 }

@@ -408,6 +408,25 @@ public sealed class FrameAllocationTests
         }
     }
 
+    [Fact]
+    public void The_loan_panel_and_Mr_Gusto_on_it_allocate_nothing_while_it_stays_open_and_a_new_credit_score_shows()
+    {
+        using var r = new PanelRig();
+        r.H.Backend.PaintFrames = true;
+        r.Ui.loanPanel!.SetActive(true);
+        r.H.Step(120);
+        var label = r.Ui.loanPanel.Get<Loopline.Presentation.CreditScoreLabel>() ?? r.Engine.Objects.Components.OfType<Loopline.Presentation.CreditScoreLabel>().Single(c => c.Object.Exists);
+        SettleWrites(r.H);
+
+        var bytes = BytesAllocatedBy(() => r.H.Step(), 240, out var where);
+
+        Assert.True(bytes == 0, $"{bytes} bytes over 240 frames of the open loan panel (frames {where})");
+        // A score changed meanwhile is shown in the next frame.
+        r.Settings.setInt(Keys.CreditScore, 612);
+        r.H.Step();
+        Assert.Equal("Your credit score: 612", label.Label!.Value);
+    }
+
     /// <summary>
     /// Writes the settings changed so far and lets the frame take the writer's report, so that no write begun
     /// before the measured frames finishes (and reports back) in one of them, whenever the writer's thread gets

@@ -13,6 +13,7 @@ namespace Loopline.Tests.Platform.Sdl;
 public class GlyphPagesWindowTests
 {
     private static readonly Rgba Paper = new(246, 241, 231);
+    private static readonly uint PaperPixel = (uint)Paper.R << 24 | (uint)Paper.G << 16 | (uint)Paper.B << 8 | 0xFF;
     private static readonly Rgba Ink = new(52, 42, 68);
 
     [Fact]
@@ -33,7 +34,7 @@ public class GlyphPagesWindowTests
             for (var x = 0; x < a.Width; x++)
             {
                 Assert.True(a.At(x, y) == b.At(x, y), $"pixel {x},{y}: {a.At(x, y):x8} alone, {b.At(x, y):x8} after other text");
-                if (a.At(x, y) != 0xF6F1E7FF)
+                if (a.At(x, y) != PaperPixel)
                     inked++;
             }
         }
@@ -54,6 +55,7 @@ public class GlyphPagesWindowTests
         });
         Assert.True(engine.SaveScreenshot("g.png"));
         Assert.True(backend.Glyphs!.PageCount >= 3);
+        Assert.True(backend.Glyphs.TryGet('g', 61, out var placed) && placed.Page >= 2, $"the glyph went on page {placed.Page}, not a later one");
         var shot = PngPicture.Read(folder.File("g.png"));
 
         // The screenshot draws at the logical size, so the glyph is its rasterized size: its grey levels are
