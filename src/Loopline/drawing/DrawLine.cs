@@ -97,6 +97,13 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         // A press on a button or a banner is never the start of a rope; with the cat paw armed a press is its tap.
         var press = touch.WentDown && !touch.PressedOnInterface && PowerupArmed?.Invoke() != true
             && Engine.Device.Height - position.Y > topLimit && position.Y > bottomLimit;
+        if (press && IsEndingTap(position))
+        {
+            // Tap to draw: the rope closed as the pointer came back to its start, and the player then taps there
+            // to end it, as the setting says. That tap ends this rope rather than starting a new one over it.
+            Engine.Touches.ReleaseLatch();
+            press = false;
+        }
         if (press)
         {
             // Lifted and put down again within one frame: the old drawing ends before the new one starts.
@@ -114,6 +121,16 @@ public sealed class DrawLine : Component, IAwakes, IStarts, IUpdates
         // Down and up within one frame ends the drawing as a release would.
         if (press && touch.WentUp && !touch.IsDown)
             Release();
+    }
+
+    /// <summary>With tap to draw on, a press on the start zone of the rope that just closed there.</summary>
+    private bool IsEndingTap(Vector2 position)
+    {
+        if (!Engine.Touches.TapToHold || !drawingComplete || pointsList.Count == 0)
+            return false;
+        var start = Engine.Camera.WorldToScreen(pointsList[0]);
+        var radius = RopeStartZone.Radius * Engine.Camera.PixelsPerUnit;
+        return Vector2.Distance(new Vector2(start.X, start.Y), position) <= radius;
     }
 
     private void StartDrawing(Vector2 position)

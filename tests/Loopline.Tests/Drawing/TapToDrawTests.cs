@@ -41,6 +41,30 @@ public class TapToDrawTests
     }
 
     [Fact]
+    public void The_tap_that_ends_a_rope_closed_by_coming_back_keeps_the_loop()
+    {
+        using var screen = RopeDrawingTests.FourCircles();
+        screen.Engine.Touches.TapToHold = true;
+        var box = LevelScreen.Box(200, 600, 420, 800).ToList();
+        Tap(screen, box[0]);
+        Hover(screen, box.Skip(1));
+        Assert.True(screen.Rope.drawingComplete);
+
+        // The player taps where the rope closed, to end it: the loop and what it holds stay.
+        Tap(screen, box[^1]);
+        screen.H.Step(2);
+        Assert.True(screen.Rope.drawingComplete);
+        Assert.Equal(120f, screen.Collected()[ColorId.Black]);
+        Assert.False(screen.Engine.Touches.Latched);
+        Assert.False(screen.Engine.Touch.IsDown);
+
+        // A tap anywhere else still starts a new rope.
+        Tap(screen, new Vector2(550, 950));
+        Assert.True(screen.Rope.isMousePressed);
+        Assert.False(screen.Rope.drawingComplete);
+    }
+
+    [Fact]
     public void The_second_tap_ends_an_unclosed_rope_where_the_pointer_is()
     {
         using var screen = RopeDrawingTests.FourCircles();
