@@ -100,6 +100,8 @@ public sealed class GameProcessTests
             stop.WaitForExit();
         try
         {
+            // The signal is only sent when kill returns; a thread busy writing finishes its call first.
+            Assert.True(WaitFor(() => IsStopped(first.Id), 10), "the first copy did not stop");
             var before = Snapshot(folder.Path);
             var info = new ProcessStartInfo(SaveStressProcess.DotnetHost) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var arg in new[] { SaveStressProcess.GameDll, "--headless", "--data-dir", folder.Path, "--frames", "60" })
@@ -118,6 +120,23 @@ public sealed class GameProcessTests
             go.WaitForExit();
             first.Kill();
             first.WaitForExit();
+        }
+    }
+
+    /// <summary>Every thread of the process has stopped (state "T" in its stat line).</summary>
+    private static bool IsStopped(int pid)
+    {
+        try
+        {
+            return Directory.GetDirectories($"/proc/{pid}/task").All(task =>
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                return stat[(stat.LastIndexOf(')') + 2)..].StartsWith('T');
+            });
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 
