@@ -73,7 +73,8 @@ public static class SoakFigures
         };
 
         var clock = Stopwatch.StartNew();
-        long steadyFrames = 0, steadyBytes = 0, steadyAllocating = 0, frames = 0;
+        long steadyFrames = 0, steadyBytes = 0, steadyAllocating = 0, steadyCollected = 0, frames = 0;
+        var lastCollections = GC.CollectionCount(0);
         double worstMs = 0;
         long worstFrame = 0;
         var worstWhat = "";
@@ -120,7 +121,15 @@ public static class SoakFigures
             lastObjects = objects;
             lastSequences = sequences;
             lastScreen = screen;
-            if (steady)
+            // A collection (started by this frame or by another thread) hands back this thread's allocation buffer,
+            // and its unused rest then counts as allocated; such a frame is counted apart, its bytes left out. A
+            // real allocation in a steady frame shows in the frames without one.
+            var collected = GC.CollectionCount(0) != lastCollections;
+            if (steady && collected)
+            {
+                steadyCollected++;
+            }
+            else if (steady)
             {
                 steadyFrames++;
                 steadyBytes += bytes;
@@ -167,13 +176,14 @@ public static class SoakFigures
             logged = 0;
             levelStart = false;
             lastTicks = clock.ElapsedTicks;
+            lastCollections = GC.CollectionCount(0);
             lastBytes = GC.GetAllocatedBytesForCurrentThread();
         };
         engine.Run();
 
         var played = bot.Counts.SeriesCompleted;
         Console.WriteLine(F($"series played: {played}, frames: {frames}, levels won: {bot.Counts.LevelsWon}"));
-        Console.WriteLine(F($"steady frames: {steadyFrames} ({100.0 * steadyFrames / Math.Max(1, frames):0.0} % of all), of which allocating: {steadyAllocating}; allocated in them: {steadyBytes} bytes, {steadyBytes / (double)Math.Max(1, steadyFrames):0.000} bytes a frame"));
+        Console.WriteLine(F($"steady frames: {steadyFrames} ({100.0 * steadyFrames / Math.Max(1, frames):0.0} % of all), of which allocating: {steadyAllocating}; allocated in them: {steadyBytes} bytes, {steadyBytes / (double)Math.Max(1, steadyFrames):0.000} bytes a frame; {steadyCollected} more steady frames had a collection in them and are left out"));
         Console.WriteLine(F($"worst frame after the first {StartUpFrames}: {worstMs:0.00} ms (frame {worstFrame}, {worstWhat})"));
         Console.WriteLine("worst five: " + string.Join("; ", worst.Select(w => F($"{w.Ms:0.0} ms at frame {w.Frame} ({w.What})"))));
         // The first series and the last one that generated a level (the bot may end on a replay).
