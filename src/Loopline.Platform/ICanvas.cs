@@ -38,6 +38,9 @@ public interface ICanvas
     /// <summary>The width and height a line of text takes at a size.</summary>
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>As <see cref="MeasureText(string, float)"/>, for a part of a text; canvases that can measure it without a string of its own do.</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float size) => MeasureText(text.ToString(), size);
+
     /// <summary>Draws a picture into a destination rectangle, rotated by degrees about the rectangle's centre.</summary>
     void Picture(Picture picture, Rect destination, Rgba tint, float rotationDegrees = 0f, bool flipVertically = false);
 

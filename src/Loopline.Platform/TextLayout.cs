@@ -65,12 +65,13 @@ internal sealed class TextLayout
 
     private static void Fit(FittedText fitted, ICanvas canvas, Text text, Rect rect, float startSize)
     {
+        fitted.Take(text.Value);
         var lines = fitted.Lines;
         var size = startSize;
         var minSize = size * 0.5f;
         while (true)
         {
-            Wrap(lines, canvas, text, rect.Width, size);
+            Wrap(fitted, canvas, text, rect.Width, size);
             var height = lines.Count * size * text.LineSpacing;
             var widest = 0f;
             foreach (var l in lines)
@@ -84,46 +85,75 @@ internal sealed class TextLayout
         fitted.Remember(canvas, text, rect, startSize, size);
     }
 
-    private static void Wrap(List<string> lines, ICanvas canvas, Text text, float width, float size)
+    /// <summary>
+    /// The text's lines at this width and size. A line of letters the text has had as a line before keeps that
+    /// string, and a line that is the whole text is the text itself: a label fitted again every frame (one that
+    /// pulses, and so breaks at one size and not at the next) makes no new strings.
+    /// </summary>
+    private static void Wrap(FittedText fitted, ICanvas canvas, Text text, float width, float size)
     {
-        lines.Clear();
+        var lines = fitted.Lines;
         var value = text.Value;
+        var count = 0;
         for (var start = 0; ;)
         {
             var end = value.IndexOf('\n', start);
             var last = end < 0;
             if (last)
                 end = value.Length;
-            // A text of one paragraph is its own paragraph, and one word its own line: an animated label that
-            // is fitted again every frame then makes no new strings.
-            var paragraph = start == 0 && last ? value : value[start..end];
-            if (!text.Wrap || !paragraph.Contains(' '))
-                lines.Add(paragraph);
+            // One word is its own line.
+            if (!text.Wrap || value.AsSpan(start, end - start).IndexOf(' ') < 0)
+                Put(fitted, ref count, value, start, end);
             else
-                WrapWords(lines, canvas, paragraph, width, size);
+                WrapWords(fitted, ref count, canvas, value, start, end, width, size);
             if (last)
-                return;
+                break;
             start = end + 1;
         }
+        lines.RemoveRange(count, lines.Count - count);
     }
 
-    private static void WrapWords(List<string> lines, ICanvas canvas, string paragraph, float width, float size)
+    /// <summary>
+    /// Breaks the paragraph value[start..end] at its spaces, a word at a time, where the line would grow wider
+    /// than the room. The line under way is measured as a part of the text, not made as a string of its own.
+    /// </summary>
+    private static void WrapWords(FittedText fitted, ref int count, ICanvas canvas, string value, int start, int end, float width, float size)
     {
-        var current = "";
-        foreach (var word in paragraph.Split(' '))
+        // The line under way is value[from..to]; empty at first, and again after a break before an empty word.
+        int from = start, to = start;
+        for (var wordStart = start; ;)
         {
-            var candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && canvas.MeasureText(candidate, size).X > width)
+            var wordEnd = value.IndexOf(' ', wordStart, end - wordStart);
+            if (wordEnd < 0)
+                wordEnd = end;
+            // The line with this word: the word alone on an empty line, else the line up to the word's end.
+            var candidateFrom = to == from ? wordStart : from;
+            if (to > from && canvas.MeasureText(value.AsSpan(candidateFrom, wordEnd - candidateFrom), size).X > width)
             {
-                lines.Add(current);
-                current = word;
+                Put(fitted, ref count, value, from, to);
+                (from, to) = (wordStart, wordEnd);
             }
             else
             {
-                current = candidate;
+                (from, to) = (candidateFrom, wordEnd);
             }
+            if (wordEnd == end)
+                break;
+            wordStart = wordEnd + 1;
         }
-        lines.Add(current);
+        Put(fitted, ref count, value, from, to);
+    }
+
+    /// <summary>Line number <paramref name="count"/> is value[from..to], in a string made for it before if there is one.</summary>
+    private static void Put(FittedText fitted, ref int count, string value, int from, int to)
+    {
+        var lines = fitted.Lines;
+        var line = from == 0 && to == value.Length ? value : fitted.LineOf(value.AsSpan(from, to - from));
+        if (count < lines.Count)
+            lines[count] = line;
+        else
+            lines.Add(line);
+        count++;
     }
 }
 
@@ -140,6 +170,32 @@ internal sealed class FittedText
     private float lineSpacing;
 
     public List<string> Lines { get; } = new();
+
+    // The lines made for the text being fitted, whatever the size they were broken at; a new text starts afresh.
+    private const int MostMade = 64;
+    private readonly List<string> made = new();
+    private string madeFor = "";
+
+    /// <summary>The text about to be fitted: the lines made for another text are let go.</summary>
+    public void Take(string text)
+    {
+        if (string.Equals(madeFor, text, StringComparison.Ordinal))
+            return;
+        made.Clear();
+        madeFor = text;
+    }
+
+    /// <summary>A line of these letters: one made before, or a new one, kept for next time while there is room.</summary>
+    public string LineOf(ReadOnlySpan<char> letters)
+    {
+        foreach (var line in made)
+            if (line.AsSpan().SequenceEqual(letters))
+                return line;
+        var fresh = letters.ToString();
+        if (made.Count < MostMade)
+            made.Add(fresh);
+        return fresh;
+    }
 
     public float Size { get; private set; }
 

@@ -31,6 +31,7 @@ public sealed class NullCanvas : ICanvas
     public void Polygon(ReadOnlySpan<Vector2> points, Rgba color) => Calls++;
     public void Text(string text, Vector2 position, float size, Rgba color, TextAlign align = TextAlign.Center) => Calls++;
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => new(text.Length * size * 0.5f, size);
     public void Picture(Picture picture, Rect destination, Rgba tint, float rotationDegrees = 0, bool flipVertically = false)
     {
         Calls++;

@@ -342,9 +342,11 @@ internal sealed unsafe class SdlCanvas : ICanvas
         }
     }
 
-    public Vector2 MeasureText(string text, float size)
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f)
+        if (text.IsEmpty || size <= 0f)
             return new Vector2(0f, MathF.Max(size, 0f));
         var pixels = size * current.Scale;
         return new Vector2(LineWidth(text, pixels) / current.Scale, size);
@@ -519,7 +521,7 @@ internal sealed unsafe class SdlCanvas : ICanvas
     private static int Printable(int codepoint, TextFace face) =>
         codepoint is '\n' or '\r' or '\t' ? ' ' : face.HasGlyph(codepoint) || codepoint == ' ' ? codepoint : '?';
 
-    private float LineWidth(string text, float pixels)
+    private float LineWidth(ReadOnlySpan<char> text, float pixels)
     {
         if (glyphs is null)
             return text.Length * pixels;

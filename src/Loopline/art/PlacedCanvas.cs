@@ -92,6 +92,8 @@ internal sealed class PlacedCanvas : ICanvas
 
     public Vector2 MeasureText(string text, float size) => target.MeasureText(text, L(size)) / scale;
 
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => target.MeasureText(text, L(size)) / scale;
+
     public void Picture(Picture picture, Rect destination, Rgba tint, float rotationDegrees = 0, bool flipVertically = false) =>
         target.Picture(picture, R(destination), tint, mirror ? -rotationDegrees : rotationDegrees, flipVertically);
 

@@ -39,6 +39,21 @@ public sealed class TextLayoutTests
         Assert.Equal(["four", "five six seven"], canvas.Draw(layout, text, Narrow));
     }
 
+    /// <summary>Twelve characters fit the narrow box; the spaces at the ends and in pairs stay where they were.</summary>
+    [Theory]
+    [InlineData("one two three", new[] { "one two", "three" })]
+    [InlineData("one two ", new[] { "one two " })]
+    [InlineData(" lead and more words", new[] { "lead and", "more words" })]
+    [InlineData("aaaa bbbb  cccc dd", new[] { "aaaa bbbb ", "cccc dd" })]
+    [InlineData("aaaaaaaaaaaa  bb", new[] { "aaaaaaaaaaaa", "bb" })]
+    [InlineData("aaaaaaaaaaaaaaaa bb cc", new[] { "aaaaaaaaaaaaaaaa", "bb cc" })]
+    public void A_paragraph_breaks_a_word_at_a_time_where_the_line_would_grow_too_wide(string value, string[] expected)
+    {
+        var text = new Text { Value = value, Size = 10, ShrinkToFit = false };
+
+        Assert.Equal(expected, new LineCanvas().Draw(new TextLayout(), text, Narrow));
+    }
+
     [Fact]
     public void A_text_too_big_for_its_box_shrinks_and_grows_back_when_the_box_does()
     {

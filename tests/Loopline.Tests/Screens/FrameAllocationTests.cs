@@ -162,18 +162,21 @@ public sealed class FrameAllocationTests
         SequencesComingDueTogether,
         TouchAreasJoining,
         SoundsPlaying,
+        LabelPulsing,
     }
 
     /// <summary>
     /// Things that happen in plain play without anything coming or going, each in a bare engine: a button clicked
     /// again and again, many sequences coming due in the same frame for the first time, a finger moving over touch
-    /// areas that joined a moment before, and short sounds played frame after frame.
+    /// areas that joined a moment before, short sounds played frame after frame, and a label of a few words that
+    /// pulses, so that it is fitted to its box again in every frame.
     /// </summary>
     [Theory]
     [InlineData(Happening.ButtonClicks)]
     [InlineData(Happening.SequencesComingDueTogether)]
     [InlineData(Happening.TouchAreasJoining)]
     [InlineData(Happening.SoundsPlaying)]
+    [InlineData(Happening.LabelPulsing)]
     public void What_happens_in_plain_play_allocates_nothing(Happening happening)
     {
         var clicks = 0;
@@ -217,9 +220,16 @@ public sealed class FrameAllocationTests
             case Happening.SoundsPlaying:
                 scene.Clip = new SoundClip("pop", new float[64]);
                 break;
+            case Happening.LabelPulsing:
+                f.Backend.PaintFrames = true;
+                var label = f.Engine.CreateUi("label", button!.Object.Parent);
+                label.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -400), new Vector2(700, 120));
+                label.Add(new Text { Value = "Tap anywhere to continue", Size = 60 });
+                scene.Pulsing = label;
+                break;
         }
         // Past the first uses of every path; but what comes first after the sequences or the areas joined is measured.
-        if (happening is Happening.ButtonClicks or Happening.SoundsPlaying)
+        if (happening is Happening.ButtonClicks or Happening.SoundsPlaying or Happening.LabelPulsing)
             f.Step(120);
 
         var bytes = BytesAllocatedBy(() => f.Step(), 240, out var where);
@@ -237,6 +247,9 @@ public sealed class FrameAllocationTests
                 break;
             case Happening.SoundsPlaying:
                 Assert.True(f.Engine.Audio.Played.Count > 200, $"only {f.Engine.Audio.Played.Count} sounds");
+                break;
+            case Happening.LabelPulsing:
+                Assert.Contains(f.Engine.Renderer.DrawnTexts, t => t.Object == scene.Pulsing);
                 break;
         }
         Assert.True(bytes == 0, $"{happening}: {bytes} bytes over 240 frames (frames {where})");
@@ -556,6 +569,8 @@ public sealed class FrameAllocationTests
 
         public SoundClip? Clip;
 
+        public ScreenObject? Pulsing;
+
         public IEnumerator<Wait> Beat()
         {
             while (true)
@@ -581,6 +596,8 @@ public sealed class FrameAllocationTests
         {
             if (Clip is not null)
                 Engine.Audio.PlayOneShot(Clip);
+            if (Pulsing is not null)
+                Pulsing.LocalScale = Vector3.One * (1f + 0.08f * MathF.Sin(Time.Frame * 0.2f));
         }
     }
 
