@@ -31,6 +31,7 @@ internal sealed class FeatureLessonRunner(TutorialController2 t, TutorialStage s
         if (lesson.FirstPanelY is { } y)
             stage.MovePanel1(y);
         TutorialStage.SetText(t.tutorialText1, lesson.FirstText, lesson.FirstFontSize);
+        PointAtControl(lesson, lesson.PointsWithText == 1);
     }
 
     /// <summary>An accepted tap: the second text on the first, the end on the tap after it (on the first, with no second text).</summary>
@@ -50,11 +51,23 @@ internal sealed class FeatureLessonRunner(TutorialController2 t, TutorialStage s
         stage.MovePanel1(FeatureLesson.SecondPanelY);
         TutorialStage.SetText(t.tutorialText1, second, lesson.SecondFontSize);
         TutorialStage.Talk(t.mrGustoTalkingTutorial);
+        PointAtControl(lesson, lesson.PointsWithText == 2);
+    }
+
+    /// <summary>The arrow over the lesson's button while the line naming it stands, gone otherwise.</summary>
+    private void PointAtControl(FeatureLesson lesson, bool shown)
+    {
+        if (t.LessonArrow is not { } arrow)
+            return;
+        arrow.Object.SetActive(shown);
+        if (shown)
+            arrow.PointAt(ControlOf(lesson.Lesson));
     }
 
     private void End(FeatureLesson lesson)
     {
         stage.ShowPanels(false, false);
+        PointAtControl(lesson, false);
         if (lesson.HidesLayerAtEnd)
             t.tutorialCanvas?.SetActive(false);
         Settings.MarkLearned(lesson.Lesson);

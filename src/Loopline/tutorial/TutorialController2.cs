@@ -69,6 +69,9 @@ public sealed partial class TutorialController2 : Component, IAwakes, IStarts, I
 
     internal DrawingBlockers Drawing => DrawingRule ??= new DrawingBlockers();
 
+    /// <summary>The feature lessons' arrow, pointing down at the button the lesson's line speaks of.</summary>
+    public ControlPointer? LessonArrow;
+
     /// <summary>Mr. Gusto beside the panels: one figure that stands in the spot of whichever panel is shown.</summary>
     public ScreenObject? TutorialMascot;
 

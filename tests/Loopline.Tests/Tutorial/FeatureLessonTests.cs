@@ -143,6 +143,84 @@ public class FeatureLessonTests
         Assert.Equal(T.Loans2, p.Text1);
     }
 
+    /// <summary>Each lesson on a tall phone, a short wide window, large text and less motion.</summary>
+    public static TheoryData<Lesson, int, int, float, bool> ArrowCases => new()
+    {
+        { Lesson.CatPaw, 540, 960, 1f, false },
+        { Lesson.Bee, 540, 960, 1.5f, false },
+        { Lesson.Loans, 900, 500, 1f, true },
+        { Lesson.Palette, 540, 960, 1f, false },
+        { Lesson.Palette, 1170, 2532, 1.5f, true },
+        { Lesson.Bee, 900, 500, 1f, false },
+    };
+
+    /// <summary>
+    /// The arrow stands over the lesson's button only while the line naming it is on, its tip just above the
+    /// button's top edge through the whole nudge (still with less motion), and leaves with the lesson.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ArrowCases))]
+    public void The_arrow_points_down_at_the_lessons_button_while_its_line_stands(Lesson lesson, int width, int height, float textScale, bool lessMotion)
+    {
+        using var h = new GameHarness(width: width, height: height);
+        using var p = PastTutorial(Series(lesson), h, closeStartPanel: lesson != Lesson.Palette);
+        // After the level screen has taken the stored settings.
+        h.Engine.Renderer.TextScale = textScale;
+        h.Engine.Device.ReducedMotion = lessMotion;
+        var t = p.Tutorial;
+        var arrow = t.LessonArrow!;
+        var button = ControlOf(t, lesson)!;
+        Assert.False(p.Shown(arrow.Object));
+
+        ReachPointOfPlay(p, lesson);
+        if (lesson != Lesson.Palette)
+        {
+            // Only the second line names the button.
+            Assert.False(p.Shown(arrow.Object));
+            p.TapAfterBlock();
+        }
+        Assert.True(p.Shown(arrow.Object));
+
+        var scale = h.Engine.Device.Height / 1920f;
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            p.H.Step();
+            var goal = button.Rect!.TouchRect;
+            var tip = arrow.TipScreenPoint;
+            Assert.InRange(tip.X, goal.X, goal.Right);
+            Assert.True(tip.Y >= goal.Top, $"the tip {tip} stays off the button {goal}");
+            Assert.True(arrow.Object.Rect!.TouchRect.Y >= goal.Top - 0.5f, "the arrow covers no part of the button");
+            lowest = MathF.Min(lowest, tip.Y - goal.Top);
+            highest = MathF.Max(highest, tip.Y - goal.Top);
+        }
+        Assert.InRange(lowest, 0f, 12f * scale);
+        if (lessMotion)
+            Assert.Equal(lowest, highest, 0.01f);
+        else
+            Assert.True(highest - lowest > 4f * scale, "the arrow nudges towards the button");
+
+        p.Tap();
+        Assert.False(t.LessonRunning);
+        Assert.False(p.Shown(arrow.Object));
+    }
+
+    private static int Series(Lesson lesson) => (int)lesson switch
+    {
+        1 => 4,
+        3 => 3,
+        _ => 2,
+    };
+
+    private static Loopline.Platform.ScreenObject? ControlOf(TutorialController2 t, Lesson lesson) => lesson switch
+    {
+        Lesson.CatPaw => t.shrinkPowerUpIcon,
+        Lesson.Bee => t.shufflePowerupIcon,
+        Lesson.Loans => t.loansIcon,
+        _ => t.colorPowerUpIcon,
+    };
+
     private static string DueFlag(Lesson lesson) => lesson switch
     {
         Lesson.CatPaw => Keys.TeachShrinkPowerUp,

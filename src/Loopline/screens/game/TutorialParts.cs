@@ -92,6 +92,12 @@ internal static class TutorialParts
         var bannerBottom = ctx.TopBanner.Rect!.SizeDelta.Y + engine.Device.SafeArea.Y;
         t.arrow_colorReqs = Arrow(engine, layer, "ArrowColorReqs", new Vector2(0.5f, 1), new Vector2(20, -bannerBottom - ArrowSize.Y * 0.7f + 6));
 
+        // The feature lessons' arrow is turned to point down at a button of the bottom bar, and follows it there.
+        var lessonArrow = Arrow(engine, layer, "ArrowLessonControl", new Vector2(0.5f), Vector2.Zero);
+        lessonArrow.Rect!.Pivot = new Vector2(0.5f);
+        lessonArrow.LocalRotation = 180f;
+        t.LessonArrow = lessonArrow.Add(new ControlPointer());
+
         (t.tutorialPanel1, t.tutorialText1, t.MascotSpot1) = SpeechPanel(engine, layer, "TutorialPanel1", Panel1StartY, 30);
         (t.tutorialPanel2, t.tutorialText2, t.MascotSpot2) = SpeechPanel(engine, layer, "TutorialPanel2", Panel2Y, 19);
 
@@ -102,7 +108,7 @@ internal static class TutorialParts
         t.mrGustoTalkingTutorial = TalkingMascot(mascot);
         t.TutorialMascot = mascot;
 
-        foreach (var hidden in new[] { p1, p2, mascot, t.arrow_seriesTracker, t.arrow_ropeTracker, t.arrow_colorReqs })
+        foreach (var hidden in new[] { p1, p2, mascot, t.arrow_seriesTracker, t.arrow_ropeTracker, t.arrow_colorReqs, lessonArrow })
             hidden.SetActive(false);
     }
 
