@@ -32,6 +32,10 @@ public sealed class SettingsStore
     // Read and set from the writer's thread too: the save commit sets it there once its file is on the disk.
     private long generation;
 
+    // The newest commit handed to the writer so far (its save's copy of the values was taken then), raised on the
+    // frame's thread; see FlushInBackground.
+    private long marked;
+
     /// <summary>The writer's slot for the settings file: after the save's, so a commit's settings follow its save.</summary>
     public const int WriteSlot = 1;
 
@@ -226,13 +230,18 @@ public sealed class SettingsStore
         if (KeptInPlace)
             return Stuck();
         var values = TakeSnapshot();
+        // No commit newer than these can carry a copy of values as old as these: a write that waited in its
+        // slot while a later commit's save went ahead of it in the same round must not be stamped with that
+        // commit, or a power cut before the next settings write would let these older values win over the
+        // save's newer copy at the next start.
+        var newestAtOrBefore = Math.Max(marked, Generation);
         IsDirty = false;
         secondsSinceWrite = 0;
         writer.Post(WriteSlot, () =>
         {
             // Stamped with the newest commit on the disk, read here: a save written just before in this
             // round counts, one that failed does not.
-            var generation = Generation;
+            var generation = Math.Min(Generation, newestAtOrBefore);
             var bytes = values.Encode(generation);
             try
             {
@@ -351,6 +360,7 @@ public sealed class SettingsStore
     /// </summary>
     private void MarkCommitted(long generation)
     {
+        marked = Math.Max(marked, generation);
         if (writer is null)
             NoteCommitted(generation);
         IsDirty = true;

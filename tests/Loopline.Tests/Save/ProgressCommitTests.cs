@@ -91,6 +91,42 @@ public class ProgressCommitTests
     }
 
     [Fact]
+    public void Settings_handed_over_before_a_commit_but_written_after_its_save_do_not_win_over_its_copy()
+    {
+        using var writer = new BackgroundWriter(log);
+        var settings = new SettingsStore(SettingsPath, log, disk, writer: writer);
+        settings.Load();
+        using var held = new ManualResetEventSlim();
+        writer.Append(ProgressCommit.SaveSlot, () => held.Wait());
+
+        // A write of the settings waits behind the held job; then a commit takes its copy of newer values, and
+        // its save reaches the disk in the same round as that older write, just before it.
+        settings.setInt("Coppers", 100);
+        Assert.True(settings.FlushInBackground());
+        settings.setInt("Coppers", 260);
+        var commit = Saved(settings, generation: 1);
+        writer.Append(ProgressCommit.SaveSlot, () => settings.NoteCommitted(1));
+        held.Set();
+        writer.Flush();
+
+        // The power goes before the settings file that follows the commit is written: the next start must
+        // take the save's copy, not the older values the file holds.
+        var after = Settings();
+        Assert.True(after.Generation < 1, $"the older values were stamped {after.Generation}, as if the commit carried them");
+        Assert.True(ProgressCommit.Reconcile(commit, after, log));
+        Assert.Equal(260, after.getInt("Coppers"));
+    }
+
+    /// <summary>A save of commit <paramref name="generation"/> carrying the settings as they are now, as a commit makes it.</summary>
+    private static SaveRecord Saved(SettingsStore settings, long generation)
+    {
+        var save = SaveFixtures.OneSeries();
+        save.Generation = generation;
+        save.Settings = settings.TakeSnapshot().Encode(generation - 1);
+        return save;
+    }
+
+    [Fact]
     public void A_kill_between_the_save_and_the_settings_file_loses_nothing()
     {
         // The last level of a series is won: the save marks it complete and the settings move to the next series.
