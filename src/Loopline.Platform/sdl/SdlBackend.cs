@@ -66,7 +66,9 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         var width = Math.Max(settings.WindowWidth, MinWindowWidth);
         var height = Math.Max(settings.WindowHeight, MinWindowHeight);
         // A launch may have opened the window ahead while it read its command line; else it opens now.
-        var opening = TakePrepared(settings.Title) ?? WindowOpening.Open(settings.Title, settings.Icon, width, height);
+        var prepared = TakePrepared(settings.Title);
+        TookPreparedWindow = prepared is not null;
+        var opening = prepared ?? WindowOpening.Open(settings.Title, settings.Icon, width, height);
         window = opening.Window;
         renderer = opening.Renderer;
         if (opening.Width != width || opening.Height != height)
@@ -117,6 +119,9 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
 
     /// <summary>Whether a window opened by <see cref="PrepareWindow"/> waits for a backend to take it.</summary>
     internal static bool HasPreparedWindow => Prepared is not null;
+
+    /// <summary>This backend draws in the window opened ahead rather than one of its own.</summary>
+    internal bool TookPreparedWindow { get; }
 
     /// <summary>Closes a window opened by <see cref="PrepareWindow"/> that no backend took.</summary>
     public static void ReleasePreparedWindow()

@@ -28,6 +28,7 @@ public sealed class PreparedWindowTests
         try
         {
             Assert.False(SdlBackend.HasPreparedWindow);
+            Assert.Equal(preparedTitle == GameApp.Title, backend.TookPreparedWindow);
             Assert.Equal((width, height), (backend.Geometry.WindowWidth, backend.Geometry.WindowHeight));
             var options = new LaunchOptions { DataFolder = folder.Path, ScreenshotFolder = folder.Path, Seed = 5, Quiet = true };
             var engine = GameApp.CreateEngine(options, folder.Path, backend);
