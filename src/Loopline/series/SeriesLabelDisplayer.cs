@@ -277,26 +277,6 @@ public sealed class SeriesLabelDisplayer : Component, IStarts, IUpdates
     private void Bind(SeriesLabelView view, int series)
     {
         ref readonly var label = ref labels[series - 1];
-        if (view.BoundSeries != series)
-            view.Text!.Value = series.ToString(CultureInfo.InvariantCulture);
-        view.BoundSeries = series;
-        view.Clickable = label.Clickable;
-        // A series that cannot be started takes no keyboard focus, so Tab goes straight to what can be played.
-        view.Button!.Interactable = label.Clickable;
-        if (!view.Object.ActiveSelf)
-            view.Object.SetActive(true);
-        view.Object.Rect!.AnchoredPosition = new Vector2(0f, -layout.RowFromTop(series));
-        var picture = view.Picture!;
-        picture.Picture = pictures[label.Picture];
-        picture.Color = label.Faded ? SeriesLabelView.FadedPicture : Rgba.White;
-        picture.Object.Rect!.AnchoredPosition = new Vector2(label.X, 0f);
-        view.Mark?.SetActive(label.MarkShown);
-        if (view.Glow is { } glow)
-        {
-            glow.SetActive(label.Clickable && !label.Faded && series == playableSeries);
-            glow.Rect!.AnchoredPosition = new Vector2(label.X, 0f);
-        }
-        view.Text!.Color = label.Ahead ? SeriesLabelView.AheadText
-            : label.Picture is 0 or 1 ? Palette.InkOnColor : Palette.Ink;
+        view.Show(in label, series, pictures[label.Picture], layout.RowFromTop(series), series == playableSeries);
     }
 }

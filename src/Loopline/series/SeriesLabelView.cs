@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Loopline.Art;
 using Loopline.Platform;
 using Loopline.Platform.UI;
 
@@ -26,6 +28,32 @@ public sealed class SeriesLabelView : Component, IUpdates
     public bool Clickable;
 
     private float pulse;
+
+    /// <summary>Shows <paramref name="series"/> as <paramref name="label"/> describes it, on its row of the map.</summary>
+    /// <param name="isPlayable">The series to play next, whose glow marks it.</param>
+    public void Show(in SeriesLabelModel label, int series, Picture? picture, float rowFromTop, bool isPlayable)
+    {
+        if (BoundSeries != series)
+            Text!.Value = series.ToString(CultureInfo.InvariantCulture);
+        BoundSeries = series;
+        Clickable = label.Clickable;
+        // A series that cannot be started takes no keyboard focus, so Tab goes straight to what can be played.
+        Button!.Interactable = label.Clickable;
+        if (!Object.ActiveSelf)
+            Object.SetActive(true);
+        Object.Rect!.AnchoredPosition = new Vector2(0f, -rowFromTop);
+        Picture!.Picture = picture;
+        Picture.Color = label.Faded ? FadedPicture : Rgba.White;
+        Picture.Object.Rect!.AnchoredPosition = new Vector2(label.X, 0f);
+        Mark?.SetActive(label.MarkShown);
+        if (Glow is { } glow)
+        {
+            glow.SetActive(label.Clickable && !label.Faded && isPlayable);
+            glow.Rect!.AnchoredPosition = new Vector2(label.X, 0f);
+        }
+        Text!.Color = label.Ahead ? AheadText
+            : label.Picture is 0 or 1 ? Palette.InkOnColor : Palette.Ink;
+    }
 
     public void Update()
     {
