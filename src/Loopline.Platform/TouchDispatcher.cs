@@ -279,10 +279,12 @@ public sealed class TouchDispatcher
         if (ordered.Length < events.Count)
             ordered = new (float, int, ScreenObject, bool, int)[events.Count * 2];
         var n = events.Count;
-        events.CopyTo(ordered);
+        // Held in a local: a callback that makes new areas or images gives the field a larger array mid-loop.
+        var batch = ordered;
+        events.CopyTo(batch);
         for (var i = 0; i < n; i++)
         {
-            var (_, order, obj, enter, _) = ordered[i];
+            var (_, order, obj, enter, _) = batch[i];
             if (!obj.Exists)
                 continue;
             if (order == 0)

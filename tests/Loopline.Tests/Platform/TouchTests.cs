@@ -57,6 +57,32 @@ public sealed class TouchTests
     }
 
     [Fact]
+    public void Areas_made_while_a_fast_move_is_being_told_do_not_cut_the_move_short()
+    {
+        // Entering "left" makes many new areas far away (a rope closing can open panels and bubbles), so the
+        // dispatcher's lists grow while the rest of the same move is still to be told.
+        var (f, journal) = WithAreas(("left", new Vector2(-2, 0), 0.3f), ("mid", new Vector2(0, 0), 0.3f));
+        using var _ = f;
+        var left = f.Engine.Objects.Objects.Single(o => o.Name == "left");
+        left.Add(new OnEnter(() =>
+        {
+            for (var i = 0; i < 40; i++)
+                f.Engine.CreateObject($"far {i}", null, new Vector3(0, 4, 0)).Add(TouchArea.Circle(0.1f));
+        }));
+        Frame(f, new FingerEvent(FingerEventKind.Down, Px(-4, 0)));
+        Frame(f, new FingerEvent(FingerEventKind.Move, Px(4, 0)));
+        Assert.Equal(new[] { "enter left", "leave left", "enter mid", "leave mid" }, journal);
+    }
+
+    private sealed class OnEnter(Action entered) : Component, ITouchable
+    {
+        public void OnFingerDown() { }
+        public void OnFingerUp() { }
+        public void OnFingerEnter() => entered();
+        public void OnFingerLeave() { }
+    }
+
+    [Fact]
     public void Leaving_one_area_comes_before_entering_the_next_at_the_same_point()
     {
         // Two boxes that share an edge at x = 0.
