@@ -536,7 +536,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
                 if (e.button.button == SDL_BUTTON_LEFT && !paused)
-                    Pointer(e.button.down ? PointerAction.Down : PointerAction.Up, PointerDevice.Mouse, (uint)e.button.which, new Vector2(e.button.x, e.button.y));
+                    Pointer(e.button.down ? PointerAction.Down : PointerAction.Up, PointerDevice.Mouse, (uint)e.button.which, new Vector2(e.button.x, e.button.y), e.button.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 if (!paused)
@@ -573,7 +573,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
         Pointer(action, PointerDevice.Touch, (ulong)f.fingerID, at);
     }
 
-    private void Pointer(PointerAction action, PointerDevice device, ulong id, Vector2 windowPoint)
+    private void Pointer(PointerAction action, PointerDevice device, ulong id, Vector2 windowPoint, ulong nanoseconds = 0)
     {
         var logical = geometry.ToLogical(windowPoint, out var inside);
         // The mouse moving with no button held is passed on while the game asks for it: a finger held by a
@@ -583,7 +583,7 @@ public sealed unsafe class SdlBackend : IBackend, IWindowControl
             fingerEvents.Add(new FingerEvent(FingerEventKind.Move, logical));
             return;
         }
-        finger.Feed(new PointerInput(action, device, id, logical, inside), fingerEvents);
+        finger.Feed(new PointerInput(action, device, id, logical, inside, nanoseconds), fingerEvents);
     }
 
     private void Keyboard(in SDL_KeyboardEvent k)

@@ -43,6 +43,32 @@ public class PointerFingerTests
         Assert.Equal(expected, string.Join(' ', frames));
     }
 
+    [Theory]
+    [InlineData(0.4, 0f, "DU")] // one quick click that the window system told twice
+    [InlineData(0.4, 30f, "DUDU")] // a second press elsewhere is another click
+    [InlineData(80.0, 0f, "DUDU")] // a double click, as fast as a hand goes
+    public void A_click_repeated_at_once_at_the_same_place_counts_once(double gapMilliseconds, float moved, string expected)
+    {
+        var pointer = new PointerFinger();
+        var events = new List<FingerEvent>();
+        var at = new Vector2(300, 400);
+        var again = at + new Vector2(moved, 0);
+        var upAt = 1_000_000_000UL;
+        var echoAt = upAt + (ulong)(gapMilliseconds * 1_000_000);
+
+        pointer.Feed(new PointerInput(PointerAction.Down, PointerDevice.Mouse, 0, at, true, upAt - 250_000), events);
+        pointer.Feed(new PointerInput(PointerAction.Up, PointerDevice.Mouse, 0, at, true, upAt), events);
+        pointer.Feed(new PointerInput(PointerAction.Down, PointerDevice.Mouse, 0, again, true, echoAt), events);
+        pointer.Feed(new PointerInput(PointerAction.Up, PointerDevice.Mouse, 0, again, true, echoAt + 150_000), events);
+        Assert.Equal(expected, string.Concat(events.Select(e => e.Kind.ToString()[0])));
+
+        // The next real click, a moment later, counts as ever.
+        events.Clear();
+        pointer.Feed(new PointerInput(PointerAction.Down, PointerDevice.Mouse, 0, at, true, echoAt + 200_000_000), events);
+        pointer.Feed(new PointerInput(PointerAction.Up, PointerDevice.Mouse, 0, at, true, echoAt + 200_100_000), events);
+        Assert.Equal("DU", string.Concat(events.Select(e => e.Kind.ToString()[0])));
+    }
+
     [Fact]
     public void A_tap_lands_where_it_was_pressed_and_released()
     {
